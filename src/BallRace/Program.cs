@@ -1,0 +1,1 @@
+Console.WriteLine("Ball Race: the game is not built yet.");

@@ -1,0 +1,17 @@
+namespace Engine.Hosting;
+
+/// <summary>How one engine instance is set up. Tests point the data folder at a temporary directory.</summary>
+public sealed record GameHostOptions
+{
+    /// <summary>Folder for the preferences file, logs and caches; null means the user's data folder for <see cref="BundleId"/>.</summary>
+    public string? DataFolder { get; init; }
+
+    public string ProductName { get; init; } = "Ball Race";
+
+    public string BundleId { get; init; } = "com.keelson.ballrace";
+
+    public string Version { get; init; } = "1.0.0";
+
+    /// <summary>Device language override (a culture name such as "de-DE"); null reads the process culture and LANG.</summary>
+    public string? Language { get; init; }
+}
