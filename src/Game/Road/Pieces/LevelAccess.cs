@@ -1,0 +1,16 @@
+using Engine.Drawing;
+using Engine.Objects;
+
+namespace Game.Road.Pieces;
+
+/// <summary>One entry of the road-piece catalogue: the first level that may use the piece, the piece, its unlock icon.</summary>
+public sealed class LevelAccess
+{
+    public int Level;
+
+    public SceneObject RoadPart = null!;
+
+    public Texture? Icon;
+
+    public override string ToString() => $"{RoadPart?.Name} from level {Level}";
+}
