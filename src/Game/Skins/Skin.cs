@@ -14,7 +14,14 @@ public sealed class Skin
 {
     public const string FOLDER = "Skins";
 
+    private readonly Lazy<Texture?> icon;
+
     public Skin(string name, Type skinType, SceneObject? skinObject, Texture? icon)
+        : this(name, skinType, skinObject, new Lazy<Texture?>(icon))
+    {
+    }
+
+    private Skin(string name, Type skinType, SceneObject? skinObject, Lazy<Texture?> icon)
     {
         if (string.IsNullOrEmpty(name) || name.Contains('_') || name.Contains('/'))
         {
@@ -26,7 +33,7 @@ public sealed class Skin
         Name = name;
         SkinType = skinType;
         SkinObject = skinObject;
-        Icon = icon;
+        this.icon = icon;
     }
 
     public enum Type
@@ -36,13 +43,20 @@ public sealed class Skin
         Legendary = 2,
     }
 
+    /// <summary>A skin whose icon is painted the first time the shop asks for it.</summary>
+    public static Skin WithPaintedIcon(string name, Type skinType, SceneObject? skinObject, Func<Texture?> paintIcon)
+    {
+        ArgumentNullException.ThrowIfNull(paintIcon);
+        return new Skin(name, skinType, skinObject, new Lazy<Texture?>(paintIcon));
+    }
+
     /// <summary>The asset's own name, the last piece of its path.</summary>
     public string Name { get; }
 
     /// <summary>The template put on the ball; it carries the animator and the renderer whose material the ball takes.</summary>
     public SceneObject? SkinObject { get; }
 
-    public Texture? Icon { get; }
+    public Texture? Icon => icon.Value;
 
     public Type SkinType { get; }
 
