@@ -1,4 +1,11 @@
-// Placeholder entry point until the service lands; the backend work replaces this file whole.
-var app = WebApplication.CreateBuilder(args).Build();
-app.MapGet("/health", () => "ok");
-app.Run();
+using Varnet.Backend.Admin;
+using Varnet.Backend.Hosting;
+
+if (AdminCommandLine.IsAdminCommand(args))
+{
+    return await AdminCommandLine.RunAsync(args, Console.Out, Console.Error);
+}
+
+await using var app = await BackendApp.CreateAsync(AdminCommandLine.ServeArguments(args));
+await app.RunAsync();
+return 0;

@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Text.Json;
+using Microsoft.Extensions.Logging.Abstractions;
+using Varnet.Backend.Hosting;
+using Varnet.Backend.Ledger;
+using Varnet.Backend.Storage;
+using Varnet.Backend.TitleData;
+
+namespace Varnet.Backend.Admin;
+
+/// <summary>
+/// The executable's admin commands. Settings come from appsettings.json, the environment and
+/// --Section:Key=value options, as for serving; the database may be in use by a running service.
+/// </summary>
+public static class AdminCommandLine
+{
+    private const string USAGE = """
+        Usage: Varnet.Backend [command] [--Backend:Key=value ...]
+          serve                                 run the service (default)
+          set-title-data <key> <file>           replace one title-data value with the file's text
+          grant <playFabId> <amount> [note]     add Glints through the ledger
+          take <playFabId> <amount> [note]      remove Glints through the ledger (never below zero)
+          show-player <playFabId | customId>    print a player's account, wallet and recent ledger
+          set-country <playFabId> <CC>          set a player's country (two upper-case letters)
+          delete-player <playFabId>             mark an account deleted and end its sessions
+          audit                                 check every balance against its ledger
+        """;
+
+    private static readonly string[] commands = ["set-title-data", "grant", "take", "show-player", "set-country", "delete-player", "audit", "help", "--help"];
+
+    private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
+
+    public static bool IsAdminCommand(string[] args) => args.Length > 0 && commands.Contains(args[0]);
+
+    /// <summary>Arguments after "serve" (or all, when no command is given) are the service's own.</summary>
+    public static string[] ServeArguments(string[] args) => args.Length > 0 && args[0] == "serve" ? args[1..] : args;
+
+    public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter error, TimeProvider? clock = null)
+    {
+        var positional = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        var options = args.Where(a => a.StartsWith("--", StringComparison.Ordinal) && a.Contains('=', StringComparison.Ordinal)).ToArray();
+        if (positional.Length == 0 || positional[0] is "help" || args.Contains("--help"))
+        {
+            await output.WriteLineAsync(USAGE).ConfigureAwait(false);
+            return positional.Length == 0 ? 2 : 0;
+        }
+
+        var configuration = new ConfigurationBuilder()
+            .AddJsonFile(Path.Combine(BackendApp.ContentRoot, BackendApp.SETTINGS_FILE), optional: true)
+            .AddEnvironmentVariables()
+            .AddCommandLine(options)
+            .Build();
+        var settings = configuration.GetSection(BackendSettings.SECTION).Get<BackendSettings>() ?? new BackendSettings();
+        await using var database = Database.Open(settings.ResolveDatabasePath(), settings.Storage, NullLoggerFactory.Instance);
+        var admin = new AdminService(database, clock ?? TimeProvider.System);
+        try
+        {
+            return await RunCommandAsync(admin, positional, output, error).ConfigureAwait(false);
+        }
+        catch (Exception exception) when (exception is ArgumentException or IOException or InvalidDataException or StorageUnavailableException)
+        {
+            await error.WriteLineAsync(exception.Message).ConfigureAwait(false);
+            return 1;
+        }
+    }
+
+    private static async Task<int> RunCommandAsync(AdminService admin, string[] args, TextWriter output, TextWriter error)
+    {
+        switch (args)
+        {
+            case ["set-title-data", var key, var file]:
+                await admin.SetTitleDataAsync(key, TitleDataFile.Read(file)).ConfigureAwait(false);
+                await output.WriteLineAsync($"Title data '{key}' set from {file}.").ConfigureAwait(false);
+                return 0;
+
+            case ["grant" or "take", var playerId, var amountText, .. var note] when note.Length <= 1:
+                if (!int.TryParse(amountText, NumberStyles.None, CultureInfo.InvariantCulture, out var amount) || amount <= 0)
+                {
+                    await error.WriteLineAsync("The amount must be a positive whole number.").ConfigureAwait(false);
+                    return 2;
+                }
+
+                var change = await admin.ChangeBalanceAsync(playerId, args[0] == "grant" ? amount : -amount, note.FirstOrDefault())
+                    .ConfigureAwait(false);
+                if (!change.Applied)
+                {
+                    await error.WriteLineAsync(change.Status switch
+                    {
+                        BalanceChangeStatus.InsufficientFunds => "Refused: the balance is smaller than the amount.",
+                        BalanceChangeStatus.Overflow => "Refused: the balance would exceed 2147483647.",
+                        _ => $"No active player {playerId}.",
+                    }).ConfigureAwait(false);
+                    return 1;
+                }
+
+                await output.WriteLineAsync($"Balance of {playerId} is now {change.BalanceAfter} (ledger entry {change.EntryId}).").ConfigureAwait(false);
+                return 0;
+
+            case ["show-player", var id]:
+                if (admin.FindPlayer(id) is not { } report)
+                {
+                    await error.WriteLineAsync($"No player {id}.").ConfigureAwait(false);
+                    return 1;
+                }
+
+                await output.WriteLineAsync(JsonSerializer.Serialize(report, indented)).ConfigureAwait(false);
+                return 0;
+
+            case ["set-country", var playerId, var country]:
+                if (!await admin.SetCountryAsync(playerId, country).ConfigureAwait(false))
+                {
+                    await error.WriteLineAsync($"No player {playerId}.").ConfigureAwait(false);
+                    return 1;
+                }
+
+                await output.WriteLineAsync($"Country of {playerId} is now {country}.").ConfigureAwait(false);
+                return 0;
+
+            case ["delete-player", var playerId]:
+                if (!await admin.DeletePlayerAsync(playerId).ConfigureAwait(false))
+                {
+                    await error.WriteLineAsync($"No active player {playerId}.").ConfigureAwait(false);
+                    return 1;
+                }
+
+                await output.WriteLineAsync($"Player {playerId} deleted.").ConfigureAwait(false);
+                return 0;
+
+            case ["audit"]:
+                var mismatches = admin.Audit();
+                foreach (var mismatch in mismatches)
+                {
+                    await output.WriteLineAsync(
+                        $"{mismatch.PlayerId}: balance {mismatch.Balance}, ledger sum {mismatch.LedgerSum}, last row {mismatch.LastBalanceAfter}")
+                        .ConfigureAwait(false);
+                }
+
+                await output.WriteLineAsync(mismatches.Count == 0 ? "Every balance equals its ledger." : $"{mismatches.Count} mismatches.")
+                    .ConfigureAwait(false);
+                return mismatches.Count == 0 ? 0 : 1;
+
+            default:
+                await error.WriteLineAsync(USAGE).ConfigureAwait(false);
+                return 2;
+        }
+    }
+}

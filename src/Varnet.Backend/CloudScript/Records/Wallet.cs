@@ -1,0 +1,18 @@
+using Varnet.Backend.Storage;
+
+namespace Varnet.Backend.CloudScript.Records;
+
+/// <summary>The player's Glints balance and country, exactly as the client's wallet record reads it.</summary>
+public sealed class Wallet
+{
+    public int RubyCredits { get; init; }
+
+    public string Country { get; init; } = "";
+
+    public static Wallet Read(SqlSession session, string playerId) =>
+        session.QueryFirst(
+            "SELECT w.balance, a.country FROM wallets w JOIN accounts a ON a.player_id = w.player_id WHERE w.player_id = @player",
+            r => new Wallet { RubyCredits = r.GetInt32(0), Country = r.GetString(1) },
+            ("@player", playerId))
+        ?? throw new InvalidOperationException($"Player {playerId} has no wallet.");
+}

@@ -1,0 +1,68 @@
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace Varnet.Backend.Hosting;
+
+/// <summary>Runs the backend inside another process (the game, tests, the load bench) on 127.0.0.1.</summary>
+public static class BackendHost
+{
+    /// <summary>
+    /// Starts the service on 127.0.0.1 with a free port over the given SQLite file (created and
+    /// migrated when needed). Answers the base address ("http://127.0.0.1:PORT/") and a handle
+    /// whose disposal stops the service gracefully: requests in flight finish and every
+    /// accepted write is committed.
+    /// </summary>
+    public static async Task<(Uri BaseAddress, IAsyncDisposable Handle)> StartAsync(
+        string databasePath, BackendOptions? options = null, CancellationToken cancellationToken = default)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(databasePath);
+        var embedded = new BackendOptions
+        {
+            TimeProvider = options?.TimeProvider,
+            ConfigureLogging = options?.ConfigureLogging,
+            ConfigureServices = options?.ConfigureServices,
+        };
+        foreach (var (key, value) in options?.Settings ?? [])
+        {
+            embedded.Settings[key] = value;
+        }
+
+        embedded.Settings["Backend:DatabasePath"] = Path.GetFullPath(databasePath);
+        embedded.Settings["Backend:ListenAddress"] = "http://127.0.0.1:0";
+
+        var app = await BackendApp.CreateAsync([], embedded, cancellationToken).ConfigureAwait(false);
+        try
+        {
+            await app.StartAsync(cancellationToken).ConfigureAwait(false);
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            return (new Uri(address.TrimEnd('/') + "/"), new RunningBackend(app));
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+    }
+
+    private sealed class RunningBackend : IAsyncDisposable
+    {
+        private readonly WebApplication app;
+        private int disposed;
+
+        public RunningBackend(WebApplication app)
+        {
+            this.app = app;
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            if (Interlocked.Exchange(ref disposed, 1) != 0)
+            {
+                return;
+            }
+
+            await app.StopAsync().ConfigureAwait(false);
+            await app.DisposeAsync().ConfigureAwait(false);
+        }
+    }
+}

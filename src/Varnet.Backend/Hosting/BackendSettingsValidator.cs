@@ -1,0 +1,58 @@
+using Microsoft.Extensions.Options;
+using Varnet.Backend.Accounts;
+using Varnet.Backend.Web;
+
+namespace Varnet.Backend.Hosting;
+
+/// <summary>Refuses to start on settings that would fail later at the first request.</summary>
+internal sealed class BackendSettingsValidator : IValidateOptions<BackendSettings>
+{
+    public ValidateOptionsResult Validate(string? name, BackendSettings options)
+    {
+        var errors = new List<string>();
+        if (string.IsNullOrWhiteSpace(options.TitleId))
+        {
+            errors.Add("Backend:TitleId is empty.");
+        }
+
+        if (!Uri.TryCreate(options.ListenAddress, UriKind.Absolute, out _))
+        {
+            errors.Add($"Backend:ListenAddress '{options.ListenAddress}' is not an absolute address.");
+        }
+
+        if (!CountryCode.IsValid(options.DefaultCountry))
+        {
+            errors.Add("Backend:DefaultCountry must be two upper-case letters.");
+        }
+
+        if (options.SessionLifetimeMinutes <= 0)
+        {
+            errors.Add("Backend:SessionLifetimeMinutes must be positive.");
+        }
+
+        if (options.MaxRequestBodyBytes < 1024)
+        {
+            errors.Add("Backend:MaxRequestBodyBytes must be at least 1024.");
+        }
+
+        if (TokenCipher.TryCreate(options.Encryption, out _, out var cipherError) is false)
+        {
+            errors.Add(cipherError);
+        }
+
+        foreach (var kind in new[] { options.Ads.Rewarded, options.Ads.Interstitial })
+        {
+            if (kind.Reward < 0 || kind.DailyCap < 0)
+            {
+                errors.Add("Backend:Ads rewards and caps must not be negative.");
+            }
+        }
+
+        if (options.Storage.MaxBatchSize < 1 || options.Storage.QueueCapacity < 1 || options.Storage.BusyTimeoutMilliseconds < 0)
+        {
+            errors.Add("Backend:Storage values are out of range.");
+        }
+
+        return errors.Count == 0 ? ValidateOptionsResult.Success : ValidateOptionsResult.Fail(errors);
+    }
+}

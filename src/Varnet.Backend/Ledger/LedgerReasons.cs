@@ -1,0 +1,11 @@
+namespace Varnet.Backend.Ledger;
+
+/// <summary>Why a balance changed, as written in the ledger.</summary>
+public static class LedgerReasons
+{
+    public const string SPEND = "spend";
+    public const string REWARDED_AD = "rewarded_ad";
+    public const string INTERSTITIAL_AD = "interstitial_ad";
+    public const string ADMIN_GRANT = "admin_grant";
+    public const string ADMIN_TAKE = "admin_take";
+}

@@ -1,0 +1,3 @@
+namespace Varnet.Backend.Sessions;
+
+public sealed record SessionGrant(string Ticket, long ExpiresAt);

@@ -1,0 +1,13 @@
+namespace Varnet.Backend.Storage;
+
+/// <summary>Times are stored as Unix milliseconds (UTC) read from the one injected clock.</summary>
+public static class UnixTime
+{
+    public static long NowMilliseconds(this TimeProvider clock) => clock.GetUtcNow().ToUnixTimeMilliseconds();
+
+    public static DateTimeOffset FromMilliseconds(long milliseconds) => DateTimeOffset.FromUnixTimeMilliseconds(milliseconds);
+
+    /// <summary>Start of the UTC day holding <paramref name="milliseconds"/>.</summary>
+    public static long StartOfUtcDay(long milliseconds) =>
+        milliseconds - (((milliseconds % 86_400_000) + 86_400_000) % 86_400_000);
+}

@@ -1,0 +1,77 @@
+using Microsoft.Extensions.Logging;
+using Varnet.Backend.Admin;
+using Varnet.Backend.Hosting;
+using Varnet.Backend.Storage;
+
+namespace Varnet.Backend.Tests.Support;
+
+/// <summary>A real backend on 127.0.0.1 over a fresh SQLite file, with a manual clock and no rate limits.</summary>
+public class BackendFixture : IAsyncLifetime
+{
+    private readonly TempFolder folder = new();
+    private IAsyncDisposable? handle;
+    private Database? adminDatabase;
+
+    public ManualClock Clock { get; } = new(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
+
+    public string DatabasePath => folder.File("backend.db");
+
+    public TempFolder Folder => folder;
+
+    public Uri BaseAddress { get; private set; } = null!;
+
+    public ClientApi Api { get; private set; } = null!;
+
+    public DatabaseProbe Probe => new(DatabasePath);
+
+    /// <summary>Operator actions through a second connection to the same file, as the admin command makes them.</summary>
+    public AdminService Admin
+    {
+        get
+        {
+            adminDatabase ??= Database.Open(DatabasePath, new StorageSettings(), LoggerFactory.Create(_ => { }));
+            return new AdminService(adminDatabase, Clock);
+        }
+    }
+
+    public async Task InitializeAsync()
+    {
+        var options = new BackendOptions { TimeProvider = Clock, ConfigureLogging = logging => logging.ClearProviders() };
+        options.Settings["Backend:RateLimits:PerAddressPerSecond"] = "0";
+        options.Settings["Backend:RateLimits:PerSessionPerSecond"] = "0";
+        Configure(options);
+        (BaseAddress, handle) = await BackendHost.StartAsync(DatabasePath, options);
+        Api = new ClientApi(new HttpClient { BaseAddress = BaseAddress, Timeout = TimeSpan.FromSeconds(30) });
+    }
+
+    public async Task DisposeAsync()
+    {
+        Api?.Http.Dispose();
+        if (handle is not null)
+        {
+            await handle.DisposeAsync();
+        }
+
+        if (adminDatabase is not null)
+        {
+            await adminDatabase.DisposeAsync();
+        }
+
+        folder.Dispose();
+    }
+
+    public async Task<Session> SignInWithGlintsAsync(int glints)
+    {
+        var session = await Api.SignInAsync();
+        if (glints > 0)
+        {
+            Assert.True((await Admin.ChangeBalanceAsync(session.PlayerId, glints, "test")).Applied);
+        }
+
+        return session;
+    }
+
+    protected virtual void Configure(BackendOptions options)
+    {
+    }
+}

@@ -1,0 +1,3 @@
+namespace Varnet.Backend.Tests.Support;
+
+public sealed record Session(string Ticket, string PlayerId, string CustomId);
