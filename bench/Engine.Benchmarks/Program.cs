@@ -1,1 +1,4 @@
-Console.WriteLine("no benchmarks yet");
+using BenchmarkDotNet.Running;
+
+// Every benchmark class of this assembly; pick with --filter (e.g. --filter '*FrameLoop*').
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
