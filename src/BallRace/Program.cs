@@ -1,1 +1,5 @@
-Console.WriteLine("Ball Race: the game is not built yet.");
+using BallRace.Demo;
+using Engine.Desktop.Hosting;
+
+// Scenes are registered by name; --scene picks one, the demo runs by default.
+return DesktopRunner.Run(args, host => host.Scenes.Register(DemoScene.NAME, DemoScene.Build), DemoScene.NAME);

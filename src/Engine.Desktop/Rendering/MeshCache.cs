@@ -1,0 +1,140 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = Engine.Rendering.Mesh;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// Engine meshes uploaded to the graphics card once, again when their revision changes, and
+/// released when they have not been drawn for a while.
+/// </summary>
+internal sealed unsafe class MeshCache : IDisposable
+{
+    private const int EVICT_AFTER_FRAMES = 600;
+
+    private readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> stale = [];
+    private long frame;
+
+    public int Count => entries.Count;
+
+    public Mesh Get(EngineMesh mesh)
+    {
+        if (entries.TryGetValue(mesh, out var entry))
+        {
+            if (entry.Revision == mesh.Revision)
+            {
+                entry.LastUsed = frame;
+                return entry.Gpu;
+            }
+
+            Raylib.UnloadMesh(entry.Gpu);
+            entries.Remove(mesh);
+        }
+
+        var gpu = Upload(mesh);
+        entries[mesh] = new Entry { Gpu = gpu, Revision = mesh.Revision, LastUsed = frame };
+        return gpu;
+    }
+
+    /// <summary>Called once per frame: releases meshes nobody has drawn for a while.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 120 != 0)
+        {
+            return;
+        }
+
+        foreach (var (mesh, entry) in entries)
+        {
+            if (frame - entry.LastUsed > EVICT_AFTER_FRAMES)
+            {
+                stale.Add(mesh);
+            }
+        }
+
+        foreach (var mesh in stale)
+        {
+            Raylib.UnloadMesh(entries[mesh].Gpu);
+            entries.Remove(mesh);
+        }
+
+        stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+        {
+            Raylib.UnloadMesh(entry.Gpu);
+        }
+
+        entries.Clear();
+    }
+
+    private static Mesh Upload(EngineMesh source)
+    {
+        // Raylib indexes with 16 bits; a bigger mesh goes up as a plain triangle list.
+        var indexed = source.VertexCount <= ushort.MaxValue;
+        var count = indexed ? source.VertexCount : source.Indices.Length;
+        var mesh = new Mesh
+        {
+            VertexCount = count,
+            TriangleCount = source.TriangleCount,
+            Vertices = Alloc<float>(count * 3),
+            Normals = Alloc<float>(count * 3),
+            TexCoords = Alloc<float>(count * 2),
+        };
+        if (source.Colors is not null)
+        {
+            mesh.Colors = Alloc<byte>(count * 4);
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var v = indexed ? i : source.Indices[i];
+            Put3(mesh.Vertices, i, source.Positions[v]);
+            Put3(mesh.Normals, i, source.Normals[v]);
+            mesh.TexCoords[(i * 2) + 0] = source.Uvs[v].X;
+            mesh.TexCoords[(i * 2) + 1] = source.Uvs[v].Y;
+            if (source.Colors is { } colors)
+            {
+                var (r, g, b, a) = colors[v].ToBytes();
+                mesh.Colors[(i * 4) + 0] = r;
+                mesh.Colors[(i * 4) + 1] = g;
+                mesh.Colors[(i * 4) + 2] = b;
+                mesh.Colors[(i * 4) + 3] = a;
+            }
+        }
+
+        if (indexed)
+        {
+            mesh.Indices = Alloc<ushort>(source.Indices.Length);
+            for (var i = 0; i < source.Indices.Length; i++)
+            {
+                mesh.Indices[i] = (ushort)source.Indices[i];
+            }
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static void Put3(float* target, int i, Vector3 value)
+    {
+        target[(i * 3) + 0] = value.X;
+        target[(i * 3) + 1] = value.Y;
+        target[(i * 3) + 2] = value.Z;
+    }
+
+    // Raylib frees mesh arrays itself on unload, so they must come from its allocator.
+    private static T* Alloc<T>(int count) where T : unmanaged => (T*)Raylib.MemAlloc((uint)(count * sizeof(T)));
+
+    private sealed class Entry
+    {
+        public Mesh Gpu;
+        public int Revision;
+        public long LastUsed;
+    }
+}
