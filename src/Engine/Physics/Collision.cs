@@ -24,5 +24,6 @@ public sealed class Collision
     /// <summary>Contact normal pointing from the other body toward this one.</summary>
     public Vector3 Normal { get; }
 
+    /// <summary>Velocity of the other body relative to this one as the step began: how hard they met.</summary>
     public Vector3 RelativeVelocity { get; }
 }

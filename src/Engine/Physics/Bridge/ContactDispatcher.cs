@@ -1,0 +1,119 @@
+using System.Numerics;
+using Engine.Objects;
+
+namespace Engine.Physics.Bridge;
+
+/// <summary>
+/// Hands contact events to the behaviours on both sides: on each collider's object and, when the
+/// collider sits on a child, on its rigidbody's object too. A behaviour that throws is logged and
+/// the others still get their call.
+/// </summary>
+internal static class ContactDispatcher
+{
+    /// <summary>Dispatches <paramref name="events"/> in order, including any added by the calls themselves.</summary>
+    public static void Dispatch(List<ContactEvent> events)
+    {
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Kind == ContactKind.CollisionEnter)
+            {
+                var velocityA = VelocityOf(e.A);
+                var velocityB = VelocityOf(e.B);
+                SendCollision(e.A, new Collision(e.B, e.Point, -e.Normal, velocityB - velocityA));
+                SendCollision(e.B, new Collision(e.A, e.Point, e.Normal, velocityA - velocityB));
+            }
+            else
+            {
+                SendTrigger(e.A, e.B, e.Kind);
+                SendTrigger(e.B, e.A, e.Kind);
+            }
+        }
+    }
+
+    private static Vector3 VelocityOf(Collider collider) =>
+        collider.AttachedRigidbody is { } body ? body.StepStartVelocity : Vector3.Zero;
+
+    private static void SendTrigger(Collider self, Collider other, ContactKind kind)
+    {
+        CallTrigger(self.SceneObject, other, kind);
+        if (self.AttachedRigidbody is { } body && body.SceneObject != self.SceneObject)
+        {
+            CallTrigger(body.SceneObject, other, kind);
+        }
+    }
+
+    private static void SendCollision(Collider self, Collision collision)
+    {
+        CallCollision(self.SceneObject, collision);
+        if (self.AttachedRigidbody is { } body && body.SceneObject != self.SceneObject)
+        {
+            CallCollision(body.SceneObject, collision);
+        }
+    }
+
+    private static void CallTrigger(SceneObject target, Collider other, ContactKind kind)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { IsActiveAndEnabled: true } behaviour)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case ContactKind.TriggerEnter:
+                        behaviour.OnTriggerEnter(other);
+                        break;
+                    case ContactKind.TriggerStay:
+                        behaviour.OnTriggerStay(other);
+                        break;
+                    default:
+                        behaviour.OnTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception exception)
+            {
+                Report(behaviour, exception);
+            }
+        }
+    }
+
+    private static void CallCollision(SceneObject target, Collision collision)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { IsActiveAndEnabled: true } behaviour)
+            {
+                continue;
+            }
+
+            try
+            {
+                behaviour.OnCollisionEnter(collision);
+            }
+            catch (Exception exception)
+            {
+                Report(behaviour, exception);
+            }
+        }
+    }
+
+    private static void Report(Behaviour behaviour, Exception exception)
+    {
+        if (behaviour.Host is { } host)
+        {
+            host.Log.Exception(exception, behaviour.ToString());
+        }
+        else
+        {
+            Console.Error.WriteLine(exception);
+        }
+    }
+}
