@@ -19,6 +19,7 @@ public sealed class GameHost : IDisposable
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
     private bool disposed;
+    private bool shutDown;
 
     public GameHost(GameHostOptions? options = null)
     {
@@ -130,16 +131,21 @@ public sealed class GameHost : IDisposable
 
     public void SetFocus(bool focused) => Behaviours.ForEach(b => b.OnApplicationFocus(focused));
 
-    /// <summary>Tells every behaviour the application quits, then unloads every scene.</summary>
+    /// <summary>
+    /// Tells every behaviour the application quits, unloads every scene (their destroy calls may
+    /// still write preferences), then saves the preferences. Later calls do nothing.
+    /// </summary>
     public void Shutdown()
     {
-        if (disposed)
+        if (disposed || shutDown)
         {
             return;
         }
 
-        Behaviours.ForEach(b => b.OnApplicationQuit());
+        shutDown = true;
+        Behaviours.ForEach(static b => b.OnApplicationQuit());
         Scenes.UnloadAll();
+        Preferences.Save();
     }
 
     public void Dispose()

@@ -39,6 +39,13 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines() => Host?.Routines.StopAll(this);
 
+    internal override void ResetForCopy()
+    {
+        base.ResetForCopy();
+        Started = false;
+        StartPending = false;
+    }
+
     /// <summary>Before the first per-frame or physics-step call, once.</summary>
     protected internal virtual void OnStart()
     {

@@ -85,4 +85,14 @@ public abstract class Component
     }
 
     public override string ToString() => $"{GetType().Name} on {SceneObject?.Name}";
+
+    /// <summary>A shallow copy made for a clone starts its life afresh: not created, not enabled, not attached.</summary>
+    internal virtual void ResetForCopy()
+    {
+        SceneObject = null!;
+        IsActiveAndEnabled = false;
+        IsCreated = false;
+        IsDestroyed = false;
+        IsDestroyPending = false;
+    }
 }

@@ -284,7 +284,78 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>
+    /// A deep copy of <paramref name="template"/> and its hierarchy (see <see cref="Clone"/>),
+    /// placed under <paramref name="parent"/> with the template's local pose, or else as the last
+    /// root of <paramref name="scene"/>, or else beside the template in the template's scene.
+    /// A template outside any scene with neither given gives a detached copy. The copies get their
+    /// creation calls as they become live, before this returns.
+    /// </summary>
+    public static SceneObject Instantiate(SceneObject template, SceneObject? parent = null, Scene? scene = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (parent is { IsDestroyed: true })
+        {
+            throw new InvalidOperationException($"Cannot place a copy of '{template.Name}' under '{parent.Name}', which has been destroyed.");
+        }
+
+        if (parent is not null && scene is not null && parent.Scene != scene)
+        {
+            throw new ArgumentException($"'{parent.Name}' is not in scene '{scene.Name}'.", nameof(scene));
+        }
+
+        var copy = template.Clone();
+        if (parent is not null)
+        {
+            copy.SetParent(parent);
+        }
+        else if ((scene ?? template.Scene) is { } target)
+        {
+            target.Add(copy);
+        }
+
+        return copy;
+    }
+
+    /// <summary>
+    /// A detached, inert deep copy of this object, its children and their components, with this
+    /// object's name. Fields of the components are copied (public and private); references to
+    /// objects, transforms and components inside this hierarchy point to their copies, references
+    /// to anything outside stay. Each copied component's <see cref="Component.OnCloned"/> runs
+    /// before this returns. Add the copy to a scene or a parent to bring it alive.
+    /// </summary>
+    public SceneObject Clone()
+    {
+        if (IsDestroyed)
+        {
+            throw new InvalidOperationException($"'{Name}' has been destroyed and cannot be cloned.");
+        }
+
+        return HierarchyCloner.Copy(this);
+    }
+
     public override string ToString() => Name;
+
+    /// <summary>A new detached object with the name, tag, active flag and local pose of <paramref name="source"/>.</summary>
+    internal static SceneObject CreateCopyOf(SceneObject source)
+    {
+        var copy = new SceneObject(source.Name) { Tag = source.Tag, activeSelf = source.activeSelf };
+        copy.Transform.CopyLocalFrom(source.Transform);
+        return copy;
+    }
+
+    /// <summary>Attaches a component to an object that is being assembled outside any scene; no call reaches it.</summary>
+    internal void AttachDetached(Component component)
+    {
+        component.SceneObject = this;
+        components.Add(component);
+    }
+
+    internal void AppendChildDetached(SceneObject child)
+    {
+        children.Add(child);
+        child.Parent = this;
+    }
 
     internal void SetRootScene(Scene? scene) => rootScene = scene;
 
