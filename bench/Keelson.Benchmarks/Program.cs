@@ -1,1 +1,8 @@
-Console.WriteLine("no benchmarks yet");
+using BenchmarkDotNet.Running;
+
+namespace Keelson.Benchmarks;
+
+public static class Program
+{
+    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+}

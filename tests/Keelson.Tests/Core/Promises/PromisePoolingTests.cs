@@ -1,0 +1,176 @@
+using System.Collections.Concurrent;
+using Keelson.Core.Promises;
+using Keelson.Tests.Support;
+
+namespace Keelson.Tests.Core.Promises;
+
+[Collection(StaticsCollection.NAME)]
+public sealed class PromisePoolingTests : IDisposable
+{
+    private readonly FrameworkLogCapture log = new();
+
+    public void Dispose() => log.Dispose();
+
+    [Fact]
+    public void Release_OfTheLastHolder_ResetsRenumbersAndReusesThePromise()
+    {
+        var promise = Promise<int>.Create();
+        promise.ReportProgress(0.5f);
+        promise.Resolve(5);
+        var firstId = promise.Id;
+        promise.Release();
+
+        Assert.True(promise.IsPooled);
+        Assert.NotEqual(firstId, promise.Id);
+        Assert.Equal(PromiseState.Pending, promise.CurrentState);
+        Assert.Equal(0, promise.Result);
+
+        var reused = Promise<int>.Create();
+        Assert.Same(promise, reused);
+        var progress = new List<float>();
+        reused.Resolve(1);
+        reused.Progress(progress.Add);
+        Assert.Equal([0f], progress);
+        reused.Release();
+    }
+
+    [Fact]
+    public void Ids_NeverRepeat_AcrossTypesAndRecycling()
+    {
+        var ids = new HashSet<int>();
+        for (var i = 0; i < 50; i++)
+        {
+            var untyped = Promise.Create();
+            var typed = Promise<string>.Create();
+            Assert.True(ids.Add(untyped.Id));
+            Assert.True(ids.Add(typed.Id));
+            untyped.Release();
+            typed.Release();
+        }
+    }
+
+    [Fact]
+    public void AHolderThatRetained_KeepsThePromise_AfterTheProducerReleases()
+    {
+        var promise = Promise.Create();
+        var consumer = promise.Retain();
+        promise.Resolve();
+        promise.Release();
+
+        Assert.False(consumer.IsPooled);
+        Assert.Equal(PromiseState.Resolved, consumer.CurrentState);
+
+        consumer.Release();
+        Assert.True(consumer.IsPooled);
+    }
+
+    [Fact]
+    public void ReleaseDuringTheCallbackWalk_WaitsForTheWalkToEnd()
+    {
+        var calls = new List<string>();
+        var promise = Promise.Create();
+        promise.Done(() =>
+        {
+            calls.Add("first");
+            promise.Release();
+        });
+        promise.Done(() => calls.Add("second"));
+        promise.Resolve();
+
+        Assert.Equal(["first", "second"], calls);
+        Assert.True(promise.IsPooled);
+    }
+
+    [Fact]
+    public void ThenResult_IsHeldByItsContinuation_UntilTheSourceSettles()
+    {
+        var source = Promise<int>.Create();
+        var value = 0;
+        var then = (Promise)source.Then(v => value = v);
+        then.Release();
+
+        Assert.False(then.IsPooled);
+        source.Resolve(8);
+        Assert.Equal(8, value);
+        Assert.True(then.IsPooled);
+        source.Release();
+        Assert.True(source.IsPooled);
+    }
+
+    [Fact]
+    public void AllResult_ReleasedEarlyByItsCaller_IsNotRecycledUnderThePendingInputs()
+    {
+        var a = Promise.Create();
+        var b = Promise.Create();
+        var all = (Promise)Promise.All(a, b);
+        all.Release();
+        Assert.False(all.IsPooled);
+
+        // Someone else takes promises from the pool meanwhile; none of them may be the result.
+        var others = Enumerable.Range(0, 4).Select(_ => Promise.Create()).ToList();
+        Assert.DoesNotContain(all, others);
+
+        a.Resolve();
+        b.Resolve();
+        Assert.True(all.IsPooled);
+        Assert.All(others, other => Assert.Equal(PromiseState.Pending, other.CurrentState));
+    }
+
+    [Fact]
+    public void ReleasingTwice_IsLoggedAndDoesNotPoolTheSameObjectTwice()
+    {
+        var promise = Promise.Create();
+        promise.Release();
+        promise.Release();
+
+        Assert.Single(log.Logger.Errors, line => line.EndsWith("was released more times than it was held"));
+        var first = Promise.Create();
+        var second = Promise.Create();
+        Assert.NotSame(first, second);
+    }
+
+    [Fact]
+    public void SettlingAReleasedPromise_IsLoggedAndIgnored()
+    {
+        var promise = Promise.Create();
+        promise.Release();
+        promise.Resolve();
+
+        Assert.Equal(PromiseState.Pending, promise.CurrentState);
+        Assert.Single(log.Logger.Errors, line => line.EndsWith("was used after its last holder released it"));
+    }
+
+    [Fact]
+    public void Init_FillsTheUntypedPool()
+    {
+        Promise.Init();
+        Assert.True(Promise.PooledCount >= 8);
+    }
+
+    [Fact]
+    public void ConcurrentCreateAndRelease_NeverHandsOneObjectToTwoHolders()
+    {
+        var owners = new ConcurrentDictionary<Promise, int>();
+        var ids = new ConcurrentDictionary<int, byte>();
+        var faults = 0;
+        Parallel.For(0, 8, worker =>
+        {
+            for (var i = 0; i < 5000; i++)
+            {
+                var promise = Promise.Create();
+                if (!owners.TryAdd(promise, worker) || promise.CurrentState != PromiseState.Pending
+                    || !ids.TryAdd(promise.Id, 0))
+                {
+                    Interlocked.Increment(ref faults);
+                }
+
+                promise.Resolve();
+                owners.TryRemove(promise, out _);
+                promise.Release();
+            }
+        });
+
+        Assert.Equal(0, faults);
+        Assert.Empty(log.Logger.Errors);
+    }
+}
