@@ -1,0 +1,109 @@
+using System.Text.Json;
+using Varnet.Backend.Admin;
+using Varnet.Backend.Tests.Support;
+
+namespace Varnet.Backend.Tests.Admin;
+
+/// <summary>The admin commands run against the database of a running backend, as an operator would.</summary>
+public sealed class AdminCommandTests : IClassFixture<BackendFixture>
+{
+    private readonly BackendFixture backend;
+
+    public AdminCommandTests(BackendFixture backend)
+    {
+        this.backend = backend;
+    }
+
+    [Fact]
+    public async Task GrantAndTake_MoveGlintsThroughTheLedger_AndTakingTooMuchIsRefused()
+    {
+        var session = await backend.Api.SignInAsync();
+
+        var grant = await Run("grant", session.PlayerId, "70", "welcome gift");
+        var take = await Run("take", session.PlayerId, "20");
+        var tooMuch = await Run("take", session.PlayerId, "51");
+        var bad = await Run("grant", session.PlayerId, "-5");
+
+        Assert.Equal(0, grant.Code);
+        Assert.Equal(0, take.Code);
+        Assert.Equal(1, tooMuch.Code);
+        Assert.Equal(2, bad.Code);
+        Assert.Equal(50, await backend.Api.BalanceAsync(session));
+        Assert.Equal(1, backend.Probe.Scalar(
+            "SELECT COUNT(*) FROM ledger WHERE player_id = @p AND reason = 'admin_grant' AND reference = 'welcome gift'", ("@p", session.PlayerId)));
+        Assert.Equal(50, backend.Probe.LedgerSum(session.PlayerId));
+    }
+
+    [Fact]
+    public async Task SetCountry_ChangesTheWalletCountry_AndRefusesNonCodes()
+    {
+        var session = await backend.Api.SignInAsync();
+
+        Assert.Equal(0, (await Run("set-country", session.PlayerId, "DE")).Code);
+        Assert.Equal(1, (await Run("set-country", session.PlayerId, "de")).Code);
+
+        var wallet = await backend.Api.CallAsync(session, "GetWallet", new { });
+        Assert.Equal("DE", wallet.GetProperty("country").GetString());
+    }
+
+    [Fact]
+    public async Task ShowPlayer_FindsByPlayerIdOrCustomId_AndPrintsWalletAndLedger()
+    {
+        var session = await backend.SignInWithGlintsAsync(33);
+
+        var byCustomId = await Run("show-player", session.CustomId);
+        var unknown = await Run("show-player", "nobody");
+
+        Assert.Equal(0, byCustomId.Code);
+        using var report = JsonDocument.Parse(byCustomId.Output);
+        Assert.Equal(session.PlayerId, report.RootElement.GetProperty("Account").GetProperty("PlayerId").GetString());
+        Assert.Equal(33, report.RootElement.GetProperty("Balance").GetInt32());
+        Assert.Equal(33, report.RootElement.GetProperty("LedgerSum").GetInt64());
+        Assert.Single(report.RootElement.GetProperty("RecentLedger").EnumerateArray());
+        Assert.Equal(1, unknown.Code);
+    }
+
+    [Fact]
+    public async Task SetTitleData_ReplacesTheValueServedToClients_AndRefusesInvalidJson()
+    {
+        var session = await backend.Api.SignInAsync();
+        var good = backend.Folder.File("TenjinConfig.json");
+        var broken = backend.Folder.File("broken.json");
+        await File.WriteAllTextAsync(good, """{"logRewardedAds":true,"enabled":true}""");
+        await File.WriteAllTextAsync(broken, """{"logRewardedAds":""");
+
+        Assert.Equal(0, (await Run("set-title-data", "TenjinConfig", good)).Code);
+        Assert.Equal(1, (await Run("set-title-data", "TenjinConfig", broken)).Code);
+
+        var data = (await backend.Api.PostAsync("GetTitleData", new { Keys = new[] { "TenjinConfig" } }, session.Ticket)).EnsureOk().Data;
+        Assert.Equal("""{"logRewardedAds":true,"enabled":true}""", data.GetProperty("Data").GetProperty("TenjinConfig").GetString());
+    }
+
+    [Fact]
+    public async Task Audit_ReportsEveryBalanceEqualToItsLedger()
+    {
+        await backend.SignInWithGlintsAsync(5);
+
+        var audit = await Run("audit");
+
+        Assert.Equal(0, audit.Code);
+        Assert.Contains("Every balance equals its ledger.", audit.Output);
+    }
+
+    [Fact]
+    public async Task UnknownCommandOrMissingArguments_PrintUsage()
+    {
+        var missing = await Run("grant");
+
+        Assert.Equal(2, missing.Code);
+        Assert.Contains("Usage:", missing.Error);
+    }
+
+    private async Task<(int Code, string Output, string Error)> Run(params string[] args)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var code = await AdminCommandLine.RunAsync([.. args, $"--Backend:DatabasePath={backend.DatabasePath}"], output, error, backend.Clock);
+        return (code, output.ToString(), error.ToString());
+    }
+}

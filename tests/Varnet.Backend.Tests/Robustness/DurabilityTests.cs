@@ -1,0 +1,103 @@
+using System.Text.Json;
+using Microsoft.Extensions.Logging.Abstractions;
+using Varnet.Backend.Admin;
+using Varnet.Backend.Hosting;
+using Varnet.Backend.Storage;
+using Varnet.Backend.Tests.Support;
+
+namespace Varnet.Backend.Tests.Robustness;
+
+public sealed class DurabilityTests : IDisposable
+{
+    private const int PLAYERS = 8;
+    private const int WORKERS_PER_PLAYER = 4;
+    private const int START_BALANCE = 1_000_000;
+
+    private static readonly Dictionary<string, string> noLimits = new()
+    {
+        ["Backend:RateLimits:PerAddressPerSecond"] = "0",
+        ["Backend:RateLimits:PerSessionPerSecond"] = "0",
+    };
+
+    private readonly TempFolder folder = new();
+
+    [Fact]
+    public async Task BackendKilledDuringAStreamOfSpends_RestartsWithEveryAcknowledgedSpend()
+    {
+        var path = folder.File("durable.db");
+        var players = new List<Session>();
+        var acknowledged = new int[PLAYERS];
+        var attempted = new int[PLAYERS];
+
+        await using (var first = await BackendProcess.StartAsync(path, noLimits))
+        {
+            using var http = new HttpClient { BaseAddress = first.BaseAddress, Timeout = TimeSpan.FromSeconds(10) };
+            var api = new ClientApi(http);
+            for (var i = 0; i < PLAYERS; i++)
+            {
+                players.Add(await api.SignInAsync());
+            }
+
+            await GrantAsync(path, players);
+            var argument = JsonSerializer.Serialize(new { amount = 1 });
+            var workers = Enumerable.Range(0, PLAYERS * WORKERS_PER_PLAYER).Select(w => Task.Run(async () =>
+            {
+                var player = w % PLAYERS;
+                while (true)
+                {
+                    Interlocked.Increment(ref attempted[player]);
+                    try
+                    {
+                        var result = await api.CallAsync(players[player], "SpendGlints", argument);
+                        Assert.Equal(200, result.GetProperty("code").GetInt32());
+                        Interlocked.Increment(ref acknowledged[player]);
+                    }
+                    catch (HttpRequestException)
+                    {
+                        return;
+                    }
+                    catch (TaskCanceledException)
+                    {
+                        return;
+                    }
+                }
+            })).ToList();
+
+            while (acknowledged.Sum() < 1500)
+            {
+                await Task.Delay(5);
+            }
+
+            await first.KillAsync();
+            await Task.WhenAll(workers);
+        }
+
+        await using var second = await BackendProcess.StartAsync(path, noLimits);
+        using var restartedHttp = new HttpClient { BaseAddress = second.BaseAddress };
+        var restarted = new ClientApi(restartedHttp);
+        var probe = new DatabaseProbe(path);
+        for (var i = 0; i < PLAYERS; i++)
+        {
+            var spends = probe.LedgerRows(players[i].PlayerId, "spend");
+            Assert.InRange(spends, acknowledged[i], attempted[i]);
+            var session = await restarted.SignInAsync(players[i].CustomId);
+            Assert.Equal(START_BALANCE - spends, await restarted.BalanceAsync(session));
+            Assert.Equal(START_BALANCE - spends, probe.LedgerSum(players[i].PlayerId));
+        }
+
+        Assert.Equal(0, probe.Scalar(
+            "SELECT COUNT(*) FROM wallets w WHERE w.balance <> (SELECT COALESCE(SUM(delta), 0) FROM ledger l WHERE l.player_id = w.player_id)"));
+    }
+
+    public void Dispose() => folder.Dispose();
+
+    private static async Task GrantAsync(string path, List<Session> players)
+    {
+        await using var database = Database.Open(path, new StorageSettings(), NullLoggerFactory.Instance);
+        var admin = new AdminService(database, TimeProvider.System);
+        foreach (var player in players)
+        {
+            Assert.True((await admin.ChangeBalanceAsync(player.PlayerId, START_BALANCE, "durability test")).Applied);
+        }
+    }
+}
