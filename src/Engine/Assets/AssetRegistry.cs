@@ -3,7 +3,11 @@ namespace Engine.Assets;
 /// <summary>
 /// The built-in asset folder: assets by path, with letter case and any extension ignored
 /// ("Skins/common/0.asset" and "Skins/Common/0" are the same asset). Folder listings come back
-/// in the order the assets were registered, which is stable from run to run.
+/// in the order the assets were registered, which is stable from run to run. An asset is any
+/// object: a <see cref="TextAsset"/>, a configuration record, or a scene-object template, which
+/// stays inert here and is brought to life through its copies (<c>SceneObject.Instantiate</c>).
+/// Files shipped next to the executable are registered first (<see cref="AssetFiles"/>); assets
+/// authored in code may replace them.
 /// </summary>
 public sealed class AssetRegistry
 {
@@ -29,6 +33,18 @@ public sealed class AssetRegistry
     }
 
     public bool Contains(string path) => entries.ContainsKey(Normalize(path));
+
+    /// <summary>Registers <paramref name="text"/> as a <see cref="TextAsset"/> named after the last segment of the path.</summary>
+    public TextAsset RegisterText(string path, string text)
+    {
+        var key = Normalize(path);
+        var asset = new TextAsset(key[(key.LastIndexOf('/') + 1)..], text);
+        Register(path, asset);
+        return asset;
+    }
+
+    /// <summary>The text of the text asset at <paramref name="path"/>, or null when there is none.</summary>
+    public string? LoadText(string path) => Load<TextAsset>(path)?.Text;
 
     /// <summary>The asset at <paramref name="path"/> when it is a <typeparamref name="T"/>; null otherwise.</summary>
     public T? Load<T>(string path) where T : class =>

@@ -31,8 +31,9 @@ public sealed class GameHost : IDisposable
         Routines = new RoutineScheduler(Time, Log);
         Scenes = new SceneManager(this);
         Assets = new AssetRegistry();
+        AssetFiles.LoadInto(Assets, Options.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets"), Log);
         Preferences = new PreferencesStore(Path.Combine(dataFolder, "preferences.json"), Log);
-        Application = new ApplicationServices(Options, dataFolder);
+        Application = new ApplicationServices(Options, dataFolder, Log);
         Input = new InputState();
         Physics = new PhysicsWorld();
     }

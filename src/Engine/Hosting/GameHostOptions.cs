@@ -1,3 +1,5 @@
+using Engine.Platform;
+
 namespace Engine.Hosting;
 
 /// <summary>How one engine instance is set up. Tests point the data folder at a temporary directory.</summary>
@@ -14,4 +16,10 @@ public sealed record GameHostOptions
 
     /// <summary>Device language override (a culture name such as "de-DE"); null reads the process culture and LANG.</summary>
     public string? Language { get; init; }
+
+    /// <summary>Opens web addresses; null means the system browser. Headless runs pass a <see cref="RecordingUrlLauncher"/>.</summary>
+    public IUrlLauncher? UrlLauncher { get; init; }
+
+    /// <summary>Folder of asset files shipped with the application; null means "Assets" next to the executable.</summary>
+    public string? AssetsFolder { get; init; }
 }

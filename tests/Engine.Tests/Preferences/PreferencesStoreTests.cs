@@ -2,7 +2,7 @@ using Engine.Hosting;
 using Engine.Platform;
 using Engine.Storage;
 
-namespace Engine.Tests.Storage;
+namespace Engine.Tests.Preferences;
 
 public sealed class PreferencesStoreTests : IDisposable
 {
