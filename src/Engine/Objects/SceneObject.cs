@@ -113,6 +113,11 @@ public sealed class SceneObject
             Transform.Position = worldPosition;
             Transform.Rotation = worldRotation;
         }
+        else
+        {
+            // The world pose changed with the parent; whoever follows this transform must hear of it.
+            Transform.RaiseChanged();
+        }
 
         RefreshHierarchy();
     }

@@ -24,6 +24,8 @@ public sealed class Transform
     /// <summary>Raised after any local value changes; physics uses it to notice moves made by code.</summary>
     internal event Action? Changed;
 
+    internal void RaiseChanged() => Changed?.Invoke();
+
     public Vector3 LocalPosition
     {
         get => localPosition;

@@ -322,6 +322,7 @@ public sealed class PhysicsWorld : IDisposable
 
         body.Position = rigidbody.Transform.Position.ToJitter();
         body.Orientation = rigidbody.Transform.Rotation.ToJitter();
+        rigidbody.Watch();
     }
 
     internal void OnColliderMoved(Collider collider)
@@ -331,9 +332,11 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
-        if (collider.AttachedRigidbody is not null || collider.Transform.LossyScale != collider.BuiltScale)
+        if (collider.AttachedRigidbody is not null
+            || collider.Transform.LossyScale != collider.BuiltScale
+            || FindOwner(collider) is not null)
         {
-            // A child moved within its body, or a size changed: the shapes themselves change.
+            // A child moved within its body, a size changed or it moved under a body: new shapes.
             RebuildCollider(collider);
             return;
         }
@@ -341,6 +344,9 @@ public sealed class PhysicsWorld : IDisposable
         body.Position = collider.Transform.Position.ToJitter();
         body.Orientation = collider.Transform.Rotation.ToJitter();
         collider.InvalidateBounds();
+
+        // Re-parenting also lands here; the watch follows the new chain of parents.
+        collider.Watch(null);
     }
 
     internal void QueueMove(Rigidbody rigidbody)

@@ -149,6 +149,24 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void MovingTheParentOfStaticColliders_MovesThemAll()
+    {
+        using var test = new TestHost();
+        var piece = test.Scene.CreateObject("Piece");
+        var floor = test.Scene.AddBox("Floor", Vector3.Zero, new Vector3(4f, 1f, 4f));
+        floor.SceneObject.SetParent(piece);
+        var ball = test.Scene.AddBall("Ball", new Vector3(0f, 10f, 30f));
+
+        piece.Transform.Position = new Vector3(0f, 2f, 30f);
+        test.Frames(120);
+
+        Assert.Equal(3f, ball.Position.Y, 0.03f);
+        Assert.True(floor.TryGetBounds(out var min, out var max));
+        Assert.Equal(new Vector3(-2f, 1.5f, 28f), min);
+        Assert.Equal(new Vector3(2f, 2.5f, 32f), max);
+    }
+
+    [Fact]
     public void TeleportingBodyThroughItsTransform_MovesTheBody()
     {
         using var test = new TestHost();

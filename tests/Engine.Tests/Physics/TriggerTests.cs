@@ -61,6 +61,20 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void BallRestingBesideTrigger_NeverEntersIt()
+    {
+        using var test = new TestHost();
+        test.Scene.AddGround();
+        var zone = test.Scene.AddBox("Zone", new Vector3(1.05f, 1f, 0f), new Vector3(1f, 2f, 2f), trigger: true);
+        var zoneCalls = zone.SceneObject.AddComponent<ContactRecorder>();
+        test.Scene.AddBall("Ball", new Vector3(0f, 0.5f, 0f));
+
+        test.Frames(60);
+
+        Assert.Empty(zoneCalls.Calls);
+    }
+
+    [Fact]
     public void ColliderDisabledInsideTrigger_ExitsOnce_AndEntersAgainWhenEnabled()
     {
         using var test = new TestHost();

@@ -23,8 +23,14 @@ internal sealed class TransformWatch
         handler = follower.OnTransformMoved;
     }
 
+    /// <summary>Watches the chain from <paramref name="transform"/> up; a no-op when that is already the chain watched.</summary>
     public void Start(Transform transform, Transform? stopAt)
     {
+        if (IsWatching(transform, stopAt))
+        {
+            return;
+        }
+
         Stop();
         for (Transform? current = transform; current is not null && current != stopAt; current = current.Parent)
         {
@@ -41,5 +47,21 @@ internal sealed class TransformWatch
         }
 
         watched.Clear();
+    }
+
+    private bool IsWatching(Transform transform, Transform? stopAt)
+    {
+        var index = 0;
+        for (Transform? current = transform; current is not null && current != stopAt; current = current.Parent)
+        {
+            if (index >= watched.Count || watched[index] != current)
+            {
+                return false;
+            }
+
+            index++;
+        }
+
+        return index == watched.Count && index > 0;
     }
 }
