@@ -4,6 +4,7 @@ using Engine.Objects;
 namespace Game.Road.Pieces;
 
 /// <summary>One entry of the road-piece catalogue: the first level that may use the piece, the piece, its unlock icon.</summary>
+[Serializable]
 public sealed class LevelAccess
 {
     public int Level;

@@ -4,8 +4,9 @@ using Engine.Objects;
 namespace Game.Road.Pieces;
 
 /// <summary>
-/// Makes live copies of piece templates. A template authored in code registers the factory
-/// that built it, and a copy is a fresh build from that factory.
+/// Makes copies of piece templates. A template authored in code may register the factory that
+/// built it: its copies are fresh builds that share the factory's meshes and materials (the
+/// road material among them, whose colour the level sets). Any other template is cloned.
 /// </summary>
 public static class TemplateCopies
 {
@@ -24,11 +25,6 @@ public static class TemplateCopies
     public static SceneObject Copy(SceneObject template)
     {
         ArgumentNullException.ThrowIfNull(template);
-        if (!factories.TryGetValue(template, out var factory))
-        {
-            throw new InvalidOperationException($"'{template.Name}' is not a registered template; build it with {nameof(TemplateCopies)}.{nameof(Template)}.");
-        }
-
-        return factory();
+        return factories.TryGetValue(template, out var factory) ? factory() : template.Clone();
     }
 }

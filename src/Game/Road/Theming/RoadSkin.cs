@@ -3,6 +3,7 @@ using Engine.Objects;
 namespace Game.Road.Theming;
 
 /// <summary>The decorations of one piece that belong to one level theme.</summary>
+[Serializable]
 public sealed class RoadSkin
 {
     public Type RoadType;

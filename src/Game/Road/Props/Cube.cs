@@ -1,0 +1,43 @@
+using Engine.Objects;
+using Engine.Physics;
+
+namespace Game.Road.Props;
+
+/// <summary>A block that hangs where it is put until something hits it, then falls and is gone <see cref="timeBeforeDestroy"/> seconds later.</summary>
+[RequireComponent(typeof(Rigidbody))]
+public sealed class Cube : Behaviour
+{
+    public float timeBeforeDestroy = 1f;
+
+    public Rigidbody? rigidbody;
+
+    public bool isTouched;
+
+    private float destroyAt = float.PositiveInfinity;
+
+    protected override void OnCreate() => rigidbody ??= GetComponent<Rigidbody>();
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (isTouched)
+        {
+            return;
+        }
+
+        isTouched = true;
+        if (rigidbody is not null)
+        {
+            rigidbody.IsKinematic = false;
+        }
+
+        destroyAt = (float)(Host?.Time.Time ?? 0d) + timeBeforeDestroy;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (isTouched && Host is { } host && host.Time.Time >= destroyAt)
+        {
+            SceneObject.Destroy();
+        }
+    }
+}

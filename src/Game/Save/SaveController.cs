@@ -1,0 +1,123 @@
+using Engine.Storage;
+using Game.Skins;
+
+namespace Game.Save;
+
+/// <summary>
+/// The game's persistent state in the preferences store: coins, level, the bots' difficulty,
+/// the selected and unlocked skins, sound and vibration. A missing key reads as its default,
+/// so a fresh install needs no set-up; every write is flushed at once. Nothing is cached: each
+/// read goes to the store.
+/// </summary>
+public static class SaveController
+{
+    public static readonly string moneyKey = "money";
+    public static readonly string currentLevel = "current_level";
+    public static readonly string difficultLevel = "difficult_level";
+    public static readonly string currentSkinKey = "current_skin";
+    public static readonly string unlockedSkinsKey = "unlocked_skins";
+    public static readonly string soundKey = "sound";
+    public static readonly string vibrationKey = "vibration";
+    public static readonly string defaultSkin = "common_0";
+    public static readonly float defaultDifficult = 0.3f;
+
+    private const char SKIN_SEPARATOR = ',';
+
+    private static PreferencesStore Store => SaveContext.Current.Preferences;
+
+    public static int GetMoney() => Store.HasKey(moneyKey) ? Store.GetInt(moneyKey) : 0;
+
+    public static void SetMoney(int money) => SetInt(moneyKey, money);
+
+    public static void AddMoney(int money) => SetMoney(GetMoney() + money);
+
+    /// <summary>No lower bound: a larger amount leaves a negative balance.</summary>
+    public static void SubtractMoney(int money) => SetMoney(GetMoney() - money);
+
+    /// <summary>The level the player plays next; levels count from 1.</summary>
+    public static int GetCurrentLevel() => Store.HasKey(currentLevel) ? Store.GetInt(currentLevel) : 1;
+
+    public static void SetNextCurrentLevel() => SetInt(currentLevel, GetCurrentLevel() + 1);
+
+    public static float GetDifficultLevel() => Store.HasKey(difficultLevel) ? Store.GetFloat(difficultLevel) : defaultDifficult;
+
+    public static void SetDifficultLevel(float level)
+    {
+        Store.SetFloat(difficultLevel, level);
+        Store.Save();
+    }
+
+    public static bool GetSoundState() => GetBoolPlayerPrefs(soundKey, true);
+
+    public static void SetSoundState(bool state) => SetBoolPlayerPrefs(soundKey, state);
+
+    public static bool GetVibrationState() => GetBoolPlayerPrefs(vibrationKey, true);
+
+    public static void SetVibrationState(bool state) => SetBoolPlayerPrefs(vibrationKey, state);
+
+    /// <summary>
+    /// The saved skin. A saved name that no longer names a skin asset (skins renamed between
+    /// versions) gives the default skin, so the ball always has something to wear; null only
+    /// when the default skin itself is missing.
+    /// </summary>
+    public static Skin? GetCurrentSkin()
+    {
+        var assets = SaveContext.Current.Assets;
+        var saved = Store.HasKey(currentSkinKey) ? Skin.FindSkinByFullName(assets, Store.GetString(currentSkinKey)) : null;
+        return saved ?? Skin.FindSkinByFullName(assets, defaultSkin);
+    }
+
+    public static void SetCurrentSkin(Skin skin)
+    {
+        ArgumentNullException.ThrowIfNull(skin);
+        Store.SetString(currentSkinKey, skin.FullName);
+        Store.Save();
+    }
+
+    /// <summary>
+    /// The owned skins in the order they were bought; a fresh install owns the default skin. A
+    /// saved name that no longer resolves is kept out of the list (the shop and the skin display
+    /// expect real skins), and it is dropped from the key on the next unlock.
+    /// </summary>
+    public static List<Skin> GetUnlockedSkins()
+    {
+        var assets = SaveContext.Current.Assets;
+        if (!Store.HasKey(unlockedSkinsKey))
+        {
+            return Skin.FindSkinByFullName(assets, defaultSkin) is { } skin ? [skin] : [];
+        }
+
+        var skins = new List<Skin>();
+        foreach (var name in Store.GetString(unlockedSkinsKey).Split(SKIN_SEPARATOR))
+        {
+            if (Skin.FindSkinByFullName(assets, name) is { } skin)
+            {
+                skins.Add(skin);
+            }
+        }
+
+        return skins;
+    }
+
+    /// <summary>Appends <paramref name="skin"/> (no duplicate check) and rewrites the whole list in canonical names.</summary>
+    public static void AddUnlockedSkin(Skin skin)
+    {
+        ArgumentNullException.ThrowIfNull(skin);
+        var skins = GetUnlockedSkins();
+        skins.Add(skin);
+        Store.SetString(unlockedSkinsKey, string.Join(SKIN_SEPARATOR, skins.Select(s => s.FullName)));
+        Store.Save();
+    }
+
+    /// <summary>True when the stored int is 1; <paramref name="defaultValue"/> when the key is absent.</summary>
+    public static bool GetBoolPlayerPrefs(string key, bool defaultValue) =>
+        Store.HasKey(key) ? Store.GetInt(key) == 1 : defaultValue;
+
+    public static void SetBoolPlayerPrefs(string key, bool value) => SetInt(key, value ? 1 : 0);
+
+    private static void SetInt(string key, int value)
+    {
+        Store.SetInt(key, value);
+        Store.Save();
+    }
+}

@@ -1,0 +1,55 @@
+using Engine.Assets;
+using Engine.Objects;
+using Game.Content.Road;
+using Game.Road.Finish;
+using Game.Road.Pieces;
+
+namespace Game.Tests.Road;
+
+public sealed class RoadContentTests
+{
+    private static readonly Lazy<RoadContent> content = new(() => RoadContent.Register(new AssetRegistry()));
+
+    [Fact]
+    public void Catalogue_UnlocksInAscendingOrder_WithThreePiecesAtLevelOneAndNewOnesPastThirty()
+    {
+        var levels = content.Value.Catalogue.Select(e => e.Level).ToList();
+        Assert.True(levels.Count >= 12);
+        Assert.Equal(levels.Order(), levels);
+        Assert.True(levels.Count(l => l == 1) >= 3);
+        Assert.True(levels.Max() >= 30);
+        Assert.All(content.Value.Catalogue, e => Assert.NotNull(e.Icon));
+    }
+
+    [Fact]
+    public void EveryPiece_HasAStartThenAFinishPoint_AndEndsFurtherDownTheRoad()
+    {
+        var pieces = content.Value.Catalogue.Select(e => e.RoadPart).Concat(content.Value.Finishes);
+        Assert.All(pieces, piece =>
+        {
+            var points = piece.Children.Select(c => c.GetComponent<RoadSnapPoint>()).OfType<RoadSnapPoint>().ToList();
+            Assert.Equal([RoadSnapPoint.Type.Start, RoadSnapPoint.Type.Finish], points.Select(p => p.PointType));
+            Assert.True(points[1].Transform.Position.X < points[0].Transform.Position.X - 10f);
+            Assert.NotNull(piece.GetComponent<RoadPart>());
+        });
+    }
+
+    [Fact]
+    public void FinishPieces_HaveTheLine_TheBotsTrigger_AndRewardsGrowingWithDistance()
+    {
+        Assert.True(content.Value.Finishes.Length >= 3);
+        Assert.All(content.Value.Finishes, finish =>
+        {
+            var line = Descendants(finish).Single(o => o.GetComponent<FinishLine>() is not null);
+            Assert.Equal("Finish", line.Tag);
+            var zones = Descendants(finish).Select(o => o.GetComponent<RewardPart>()).OfType<RewardPart>()
+                .OrderByDescending(r => r.Transform.Position.X).ToList();
+            Assert.True(zones.Count >= 5);
+            Assert.Equal(zones.Select(z => z.rewardSize).Order(), zones.Select(z => z.rewardSize));
+            Assert.True(zones[0].Transform.Position.X < line.Transform.Position.X);
+        });
+    }
+
+    private static IEnumerable<SceneObject> Descendants(SceneObject root) =>
+        root.Children.SelectMany(c => Descendants(c).Prepend(c));
+}

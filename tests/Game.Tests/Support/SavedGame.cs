@@ -1,0 +1,39 @@
+using Engine.Hosting;
+using Game.Save;
+using Game.Skins;
+
+namespace Game.Tests.Support;
+
+/// <summary>A headless engine with fresh preferences in a temporary folder, attached to the save operations.</summary>
+public sealed class SavedGame : IDisposable
+{
+    private readonly IDisposable attachment;
+
+    public SavedGame()
+    {
+        DataFolder = Path.Combine(Path.GetTempPath(), "game-tests", Guid.NewGuid().ToString("N"));
+        Host = new GameHost(new GameHostOptions { DataFolder = DataFolder });
+        attachment = SaveContext.Attach(Host);
+    }
+
+    public string DataFolder { get; }
+
+    public GameHost Host { get; }
+
+    public Skin AddSkin(string name, Skin.Type type)
+    {
+        var skin = new Skin(name, type, null, null);
+        skin.Register(Host.Assets);
+        return skin;
+    }
+
+    public void Dispose()
+    {
+        attachment.Dispose();
+        Host.Dispose();
+        if (Directory.Exists(DataFolder))
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+    }
+}
