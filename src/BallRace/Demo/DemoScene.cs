@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Drawing;
 using Engine.Effects;
 using Engine.Objects;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 
@@ -43,27 +44,32 @@ public static class DemoScene
         camera.FieldOfView = 55f;
         camera.FarClip = 400f;
 
-        Shape(scene, "Ground", Primitives.Plane(400f, 800f), new Vector3(0f, 0f, 0f), new Material(Color.FromHex("#6FA35A")));
-        var ramp = new DemoRamp();
-        Shape(scene, "Ramp", Primitives.Ramp(ramp.Width, ramp.Height, ramp.Length), new Vector3(0f, ramp.Height * 0.5f, 0f),
+        var ground = Shape(scene, "Ground", Primitives.Plane(400f, 800f), new Vector3(0f, 0f, 0f), new Material(Color.FromHex("#6FA35A")));
+        var groundCollider = ground.AddComponent<BoxCollider>();
+        groundCollider.Size = new Vector3(400f, 1f, 800f);
+        groundCollider.Center = new Vector3(0f, -0.5f, 0f);
+        const float rampWidth = 6f, rampHeight = 3f, rampLength = 12f;
+        var rampMesh = Primitives.Ramp(rampWidth, rampHeight, rampLength);
+        var ramp = Shape(scene, "Ramp", rampMesh, new Vector3(0f, rampHeight * 0.5f, 0f),
             new Material(Color.White, Checker(Color.FromHex("#D9DEE8"), Color.FromHex("#AEB8C9"))));
-        Road(scene, ramp);
+        ramp.AddComponent<MeshCollider>().SetTriangles(rampMesh.Positions, rampMesh.Indices);
+        Road(scene, rampWidth, rampHeight, rampLength);
         Decorations(scene);
 
         var burst = scene.CreateObject("Burst");
-        burst.Transform.Position = new Vector3(0f, 0.4f, ramp.Length * 0.5f);
+        burst.Transform.Position = new Vector3(0f, 0.4f, rampLength * 0.5f);
         var burstEmitter = burst.AddComponent<ParticleEmitter>();
         burstEmitter.Burst = 90;
         burstEmitter.RateOverTime = 0f;
         burstEmitter.Looping = false;
         burstEmitter.Duration = 0.1f;
         burstEmitter.ConeAngle = 70f;
-        burstEmitter.StartSpeed = 5f;
+        burstEmitter.StartSpeed = 6f;
         burstEmitter.Gravity = 0.8f;
-        burstEmitter.Lifetime = 1.6f;
+        burstEmitter.Lifetime = 2.2f;
         burstEmitter.StartSize = 0.6f;
         burstEmitter.SizeOverLife = FloatCurve.Linear(1f, 0.3f);
-        burstEmitter.ColorOverLife = new ColorGradient((0f, Color.FromHex("#FFF6B0")), (0.4f, Color.FromHex("#FF9A3C")), (1f, Color.FromHex("#FF3C3C").WithAlpha(0f)));
+        burstEmitter.ColorOverLife = new ColorGradient((0f, Color.FromHex("#FFF6B0")), (0.3f, Color.FromHex("#FFB43C")), (0.7f, Color.FromHex("#FF6A3C")), (1f, Color.FromHex("#FF3C3C").WithAlpha(0f)));
         var landingSound = burst.AddComponent<AudioSource>();
         landingSound.PlayOnAwake = false;
         var pop = Pop();
@@ -84,10 +90,12 @@ public static class DemoScene
         for (var i = 0; i < ballColors.Length; i++)
         {
             var ball = Shape(scene, $"Ball {i + 1}", Primitives.Sphere(0.5f, 32, 20), Vector3.Zero, new Material(ballColors[i]));
-            var roller = ball.AddComponent<Roller>();
-            roller.Ramp = ramp;
-            roller.X = -2.2f + (i * 1.1f);
-            roller.Delay = i * 0.7f;
+            ball.AddComponent<SphereCollider>().Radius = 0.5f;
+            var roller = ball.AddComponent<RollingBall>();
+            roller.Start = new Vector3(-2.2f + (i * 1.1f), rampHeight + 0.6f, (-rampLength * 0.5f) + 0.8f);
+            roller.Delay = i * 0.35f;
+            roller.LandingZ = rampLength * 0.5f;
+            roller.ResetZ = rampLength * 0.5f + 14f;
             roller.Landed += r =>
             {
                 burst.Transform.Position = r.Transform.Position;
@@ -110,22 +118,22 @@ public static class DemoScene
     }
 
     /// <summary>A long road of tiles, most of them behind the camera or far in the fog, so culling has work to do.</summary>
-    private static void Road(Scene scene, DemoRamp ramp)
+    private static void Road(Scene scene, float width, float height, float length)
     {
-        var tile = Primitives.Box(new Vector3(ramp.Width, 0.2f, 4f));
+        var tile = Primitives.Box(new Vector3(width, 0.2f, 4f));
         var stripe = Primitives.Box(new Vector3(0.25f, 0.22f, 2f));
         var asphalt = new Material(Color.FromHex("#4A4F5A"));
         var paint = new Material(Color.FromHex("#F4F1E6"));
         for (var i = 0; i < 150; i++)
         {
-            var z = -ramp.Length * 0.5f - 2f - (i * 4f);
-            Shape(scene, $"Road {i}", tile, new Vector3(0f, ramp.Height + 0.1f, z), asphalt);
-            Shape(scene, $"Stripe {i}", stripe, new Vector3(0f, ramp.Height + 0.12f, z), paint);
+            var z = (-length * 0.5f) - 2f - (i * 4f);
+            Shape(scene, $"Road {i}", tile, new Vector3(0f, height + 0.1f, z), asphalt);
+            Shape(scene, $"Stripe {i}", stripe, new Vector3(0f, height + 0.12f, z), paint);
         }
 
         for (var i = 0; i < 150; i++)
         {
-            var z = ramp.Length * 0.5f + 14f + (i * 4f);
+            var z = (length * 0.5f) + 14f + (i * 4f);
             Shape(scene, $"Track {i}", tile, new Vector3(0f, 0.1f, z), asphalt);
         }
     }

@@ -5,14 +5,15 @@ using Engine.Desktop.Painting;
 using Engine.Desktop.Rendering;
 using Engine.Hosting;
 using Engine.Rendering;
+using Engine.UI.Rendering;
 using Raylib_cs;
 
 namespace Engine.Desktop.Hosting;
 
 /// <summary>
 /// A native window that runs a <see cref="GameHost"/>: it feeds mouse and keyboard in, steps the
-/// engine once per frame, draws the scene and the 2D overlays when the engine raises
-/// <see cref="GameHost.Rendering"/>, maps focus and minimise to the engine's focus and pause
+/// engine once per frame, draws the scene, then the UI canvases, then the 2D overlays of
+/// <see cref="RenderWorld"/> when the engine raises <see cref="GameHost.Rendering"/>, maps focus and minimise to the engine's focus and pause
 /// calls, and closing the window to <see cref="GameHost.Shutdown"/>.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
@@ -210,6 +211,7 @@ public sealed class DesktopWindow : IDisposable
         {
             renderer.Render(world, width, height, host.Time.RealTimeSinceStartup);
             painter.BeginFrame(width, height);
+            UiRenderer.Draw(host, painter);
             world.DrawOverlays(painter);
             painter.EndFrame();
             textures.EndFrame();

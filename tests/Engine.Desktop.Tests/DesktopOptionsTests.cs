@@ -1,0 +1,47 @@
+using Engine.Desktop.Hosting;
+
+namespace Engine.Desktop.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void Parse_ReadsEveryOption()
+    {
+        var options = DesktopOptions.Parse(["--scene", "UiGallery", "--screenshot", "out/shot.png", "--frames", "90", "--size", "800x600", "--fps", "0", "--no-shaders"]);
+
+        Assert.Equal("UiGallery", options.Scene);
+        Assert.Equal("out/shot.png", options.ScreenshotPath);
+        Assert.Equal(90, options.Frames);
+        Assert.Equal((800, 600), (options.Width, options.Height));
+        Assert.Equal(0, options.TargetFrameRate);
+        Assert.True(options.NoShaders);
+    }
+
+    [Fact]
+    public void Parse_Defaults_WindowRunsUntilClosed_ScreenshotAndHeadlessRunSixtyFrames()
+    {
+        var window = DesktopOptions.Parse([]);
+        Assert.Equal((1280, 720, 0, 60), (window.Width, window.Height, window.Frames, window.TargetFrameRate));
+
+        Assert.Equal(60, DesktopOptions.Parse(["--screenshot", "a.png"]).Frames);
+        Assert.Equal(60, DesktopOptions.Parse(["--headless"]).Frames);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-5")]
+    [InlineData("--frames", "many")]
+    [InlineData("--size", "800")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--scene", "--headless")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--wat")]
+    public void Parse_RejectsBadCommandLines_WithAReason(params string[] args)
+    {
+        var exception = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));
+
+        Assert.False(string.IsNullOrWhiteSpace(exception.Message));
+    }
+}
