@@ -1,0 +1,42 @@
+using Microsoft.Extensions.Logging.Abstractions;
+using Varnet.Backend.Ledger;
+using Varnet.Backend.Storage;
+
+namespace Varnet.Backend.Load;
+
+/// <summary>Reads the ledger back from the file and holds it to what the clients were told.</summary>
+internal static class LedgerAudit
+{
+    /// <summary>
+    /// Each player's spend rows lie between the spends acknowledged to the client and those attempted
+    /// (an unanswered request may have committed), the balance is the start minus those rows, and
+    /// every balance equals the sum of its ledger.
+    /// </summary>
+    public static async Task<List<string>> CheckAsync(string databasePath, Players players, long[] acknowledged, long[] attempted)
+    {
+        var problems = new List<string>();
+        await using var database = Database.Open(databasePath, new StorageSettings(), NullLoggerFactory.Instance);
+        database.Read(s =>
+        {
+            for (var i = 0; i < players.PlayerIds.Count; i++)
+            {
+                var id = players.PlayerIds[i];
+                var spends = s.ScalarInt64("SELECT COUNT(*) FROM ledger WHERE player_id = @p AND reason = 'spend'", ("@p", id)) ?? 0;
+                var balance = LedgerReader.Balance(s, id) ?? -1;
+                if (spends < acknowledged[i] || spends > attempted[i])
+                {
+                    problems.Add($"{id}: {spends} spend rows, {acknowledged[i]} acknowledged, {attempted[i]} attempted");
+                }
+
+                if (balance != players.StartBalance - spends)
+                {
+                    problems.Add($"{id}: balance {balance}, expected {players.StartBalance - spends}");
+                }
+            }
+
+            problems.AddRange(LedgerReader.Audit(s).Select(m => $"{m.PlayerId}: balance {m.Balance} but ledger sums to {m.LedgerSum}"));
+            return 0;
+        });
+        return problems;
+    }
+}

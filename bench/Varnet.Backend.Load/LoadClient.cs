@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using System.Net;
+
+namespace Varnet.Backend.Load;
+
+/// <summary>Closed-loop virtual players: each sends its next request when the previous one answered.</summary>
+internal sealed class LoadClient : IDisposable
+{
+    private readonly HttpClient http;
+
+    public LoadClient(Uri baseAddress)
+    {
+        http = new HttpClient(new SocketsHttpHandler
+        {
+            MaxConnectionsPerServer = 1024,
+            PooledConnectionLifetime = Timeout.InfiniteTimeSpan,
+            UseCookies = false,
+            AutomaticDecompression = DecompressionMethods.None,
+        })
+        {
+            BaseAddress = baseAddress,
+            Timeout = TimeSpan.FromSeconds(10),
+        };
+    }
+
+    public HttpClient Http => http;
+
+    /// <summary>Runs <paramref name="players"/> loops for <paramref name="seconds"/>; counts successes per player in <paramref name="acknowledged"/>.</summary>
+    public async Task<LatencyStats> RunAsync(Operation operation, IReadOnlyList<string> tickets, int players, double seconds, long[]? acknowledged = null)
+    {
+        var latencies = Enumerable.Range(0, players).Select(_ => new List<double>(1 << 16)).ToArray();
+        long failures = 0;
+        var until = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+        var started = Stopwatch.GetTimestamp();
+        await Task.WhenAll(Enumerable.Range(0, players).Select(player => Task.Run(async () =>
+        {
+            var ticket = tickets[player];
+            while (Stopwatch.GetTimestamp() < until)
+            {
+                var sent = Stopwatch.GetTimestamp();
+                bool ok;
+                try
+                {
+                    using var request = operation.Request(ticket);
+                    using var response = await http.SendAsync(request);
+                    var answer = await response.Content.ReadAsByteArrayAsync();
+                    ok = response.StatusCode == HttpStatusCode.OK && operation.Succeeded(answer);
+                }
+                catch (HttpRequestException)
+                {
+                    ok = false;
+                }
+
+                if (ok)
+                {
+                    latencies[player].Add(Stopwatch.GetElapsedTime(sent).TotalMilliseconds);
+                    if (acknowledged is not null)
+                    {
+                        Interlocked.Increment(ref acknowledged[player]);
+                    }
+                }
+                else
+                {
+                    Interlocked.Increment(ref failures);
+                }
+            }
+        })));
+        return LatencyStats.From(latencies, failures, Stopwatch.GetElapsedTime(started).TotalSeconds);
+    }
+
+    public void Dispose() => http.Dispose();
+}

@@ -1,0 +1,41 @@
+using System.Text;
+using System.Text.Json;
+using Microsoft.Extensions.Logging.Abstractions;
+using Varnet.Backend.Admin;
+using Varnet.Backend.Ledger;
+using Varnet.Backend.Storage;
+
+namespace Varnet.Backend.Load;
+
+/// <summary>The virtual players: signed in over HTTP, given their Glints through the ledger.</summary>
+internal sealed record Players(List<string> Tickets, List<string> PlayerIds, List<string> CustomIds, int StartBalance)
+{
+    public static async Task<Players> CreateAsync(HttpClient http, string databasePath, int count, int startBalance)
+    {
+        var players = new Players([], [], [], startBalance);
+        for (var i = 0; i < count; i++)
+        {
+            var customId = $"load-{i}-{Guid.NewGuid():N}";
+            using var response = await http.PostAsync("Client/LoginWithCustomID", new StringContent(
+                JsonSerializer.Serialize(new { CustomId = customId, TitleId = "BALLRACE", CreateAccount = true }), Encoding.UTF8, "application/json"));
+            using var answer = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
+            var data = answer.RootElement.GetProperty("data");
+            players.Tickets.Add(data.GetProperty("SessionTicket").GetString()!);
+            players.PlayerIds.Add(data.GetProperty("PlayFabId").GetString()!);
+            players.CustomIds.Add(customId);
+        }
+
+        await using var database = Database.Open(databasePath, new StorageSettings(), NullLoggerFactory.Instance);
+        var admin = new AdminService(database, TimeProvider.System);
+        foreach (var playerId in players.PlayerIds)
+        {
+            var change = await admin.ChangeBalanceAsync(playerId, startBalance, "load test");
+            if (change.Status != BalanceChangeStatus.Applied)
+            {
+                throw new InvalidOperationException($"Cannot grant Glints to {playerId}: {change.Status}");
+            }
+        }
+
+        return players;
+    }
+}
