@@ -3,8 +3,10 @@ using System.Runtime.CompilerServices;
 using Engine.Drawing;
 using Engine.Hosting;
 using Engine.Objects;
+using Engine.Rendering;
 using Engine.UI.Events;
 using Engine.UI.Layout;
+using Engine.UI.Rendering;
 using Engine.UI.Typography;
 
 namespace Engine.UI;
@@ -21,6 +23,7 @@ public sealed class UiSystem
     private static readonly ConditionalWeakTable<GameHost, UiSystem> systems = new();
 
     private readonly List<Canvas> canvases = [];
+    private bool drawsInWindow;
     private RectF? safeArea;
 
     private UiSystem(GameHost host)
@@ -94,6 +97,11 @@ public sealed class UiSystem
         }
 
         EnsureEventSystem();
+        if (!drawsInWindow)
+        {
+            drawsInWindow = true;
+            RenderWorld.For(Host).AddOverlay(new UiOverlay(Host));
+        }
     }
 
     internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);

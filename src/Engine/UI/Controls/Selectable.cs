@@ -15,11 +15,16 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 {
     private bool hovered;
     private bool pressed;
+    private Graphic? targetGraphic;
 
     public bool Interactable { get; set; } = true;
 
     /// <summary>The graphic tinted by state; the first graphic on the object unless set.</summary>
-    public Graphic? TargetGraphic { get; set; }
+    public Graphic? TargetGraphic
+    {
+        get => targetGraphic ??= SceneObject.GetComponent<Graphic>();
+        set => targetGraphic = value;
+    }
 
     public ColorTint Tint { get; set; } = ColorTint.Default;
 
@@ -43,8 +48,6 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     public virtual void OnPointerDown(PointerEventData eventData) => pressed = IsInteractable();
 
     public virtual void OnPointerUp(PointerEventData eventData) => pressed = false;
-
-    protected internal override void OnCreate() => TargetGraphic ??= GetComponent<Graphic>();
 
     protected internal override void OnEnable() => ApplyTint(instant: true);
 

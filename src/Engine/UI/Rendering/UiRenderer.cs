@@ -13,6 +13,9 @@ namespace Engine.UI.Rendering;
 /// </summary>
 public static class UiRenderer
 {
+    /// <summary>Where the canvases sit among the window's overlays: above debug text, below anything that must cover the UI.</summary>
+    public const int OVERLAY_ORDER = 100;
+
     public static void Draw(GameHost host, IPainter2D painter)
     {
         ArgumentNullException.ThrowIfNull(host);

@@ -6,10 +6,17 @@ namespace Engine.UI.Typography;
 /// <summary>
 /// Reads the mark-up labels understand: "&lt;b&gt;…&lt;/b&gt;" for bold, "&lt;link=id&gt;…&lt;/link&gt;"
 /// (or link="id") for clickable links, "&lt;color=#RRGGBB&gt;…&lt;/color&gt;" for colour. An
-/// unclosed tag lasts to the end; any other tag, and a closing tag with nothing open, is shown as written.
+/// unclosed tag lasts to the end; any other tag, and a closing tag with nothing open, is shown as
+/// written; "&lt;noparse&gt;…&lt;/noparse&gt;" shows its inside as written.
 /// </summary>
 public static class RichText
 {
+    private const string NO_PARSE = "noparse";
+    private const string NO_PARSE_END = "</noparse>";
+
+    /// <summary>Makes <paramref name="text"/> show exactly as written inside mark-up (names typed by players).</summary>
+    public static string Escape(string text) => text.Replace("<", "<noparse><</noparse>", StringComparison.Ordinal);
+
     public static List<TextSpan> Parse(string text, bool bold = false)
     {
         var spans = new List<TextSpan>();
@@ -39,6 +46,15 @@ public static class RichText
             }
 
             var tag = text.Substring(i + 1, close - i - 1);
+            if (tag.Equals(NO_PARSE, StringComparison.OrdinalIgnoreCase))
+            {
+                var end = text.IndexOf(NO_PARSE_END, close + 1, StringComparison.OrdinalIgnoreCase);
+                var stop = end < 0 ? text.Length : end;
+                current.Append(text, close + 1, stop - close - 1);
+                i = end < 0 ? text.Length : end + NO_PARSE_END.Length;
+                continue;
+            }
+
             if (!TryApply(tag, ref boldDepth, links, colors, Flush))
             {
                 current.Append(text[i]);

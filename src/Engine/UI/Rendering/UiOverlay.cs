@@ -1,0 +1,13 @@
+using Engine.Drawing;
+using Engine.Hosting;
+using Engine.Rendering;
+
+namespace Engine.UI.Rendering;
+
+/// <summary>Puts an engine's canvases in the window's 2D pass, over the 3D scene and the overlays ordered below it.</summary>
+internal sealed class UiOverlay(GameHost host) : IOverlayDrawer
+{
+    public int OverlayOrder => UiRenderer.OVERLAY_ORDER;
+
+    public void DrawOverlay(IPainter2D painter) => UiRenderer.Draw(host, painter);
+}
