@@ -7,11 +7,16 @@ namespace Engine.Routines;
 
 /// <summary>
 /// Resumes routines at the points of the frame they asked for: the routine phase after the
-/// per-frame calls, just before a physics step, or the end of the frame. A routine that throws
-/// is logged and ended; the others go on.
+/// per-frame calls, just before a physics step, or the end of the frame. Waits of the routine
+/// phase (next frame, time, conditions) never end in the frame they began, so a zero-second
+/// wait still lasts one frame. A routine waiting for another resumes as soon as that one ends,
+/// in the same phase. A routine that throws is logged and ended; the others go on.
 /// </summary>
 public sealed class RoutineScheduler
 {
+    /// <summary>A time wait ends when the clock is this close to its end, so float rounding does not cost a frame.</summary>
+    private const double TIME_TOLERANCE = 1e-5;
+
     private readonly Clock clock;
     private readonly EngineLog log;
     private readonly List<Routine> routines = [];
@@ -77,10 +82,10 @@ public sealed class RoutineScheduler
         {
             WaitKind.EndOfFrame => group == WaitKindGroup.EndOfFrame,
             WaitKind.FixedStep => group == WaitKindGroup.FixedStep,
-            _ when group != WaitKindGroup.Frame => false,
-            WaitKind.NextFrame => clock.FrameCount >= routine.ResumeFrame,
-            WaitKind.GameTime => clock.Time >= routine.WaitUntilTime,
-            WaitKind.RealTime => clock.RealTimeSinceStartup >= routine.WaitUntilTime,
+            _ when group != WaitKindGroup.Frame || clock.FrameCount < routine.ResumeFrame => false,
+            WaitKind.NextFrame => true,
+            WaitKind.GameTime => clock.Time >= routine.WaitUntilTime - TIME_TOLERANCE,
+            WaitKind.RealTime => clock.RealTimeSinceStartup >= routine.WaitUntilTime - TIME_TOLERANCE,
             WaitKind.Custom => !KeepWaiting(routine),
             WaitKind.Routine => routine.Awaited is not { IsDone: false },
             _ => true,
@@ -122,6 +127,7 @@ public sealed class RoutineScheduler
                 {
                     routine.Stop();
                     hasDone = true;
+                    ResumeWaitersOf(routine);
                     return;
                 }
 
@@ -135,11 +141,25 @@ public sealed class RoutineScheduler
         }
     }
 
+    private void ResumeWaitersOf(Routine finished)
+    {
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var waiter = routines[i];
+            if (!waiter.IsDone && waiter.Wait == WaitKind.Routine && waiter.Awaited == finished)
+            {
+                waiter.Awaited = null;
+                Advance(waiter);
+            }
+        }
+    }
+
     /// <summary>Records what the routine waits for; false when it can go on at once.</summary>
     private bool Park(Routine routine, object? yielded)
     {
         routine.Custom = null;
         routine.Awaited = null;
+        routine.ResumeFrame = clock.FrameCount + 1;
         switch (yielded)
         {
             case IEnumerator nested:
@@ -174,7 +194,6 @@ public sealed class RoutineScheduler
                 return true;
             default:
                 routine.Wait = WaitKind.NextFrame;
-                routine.ResumeFrame = clock.FrameCount + 1;
                 return true;
         }
     }

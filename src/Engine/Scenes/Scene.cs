@@ -25,6 +25,9 @@ public sealed class Scene
     /// <summary>The scene that holds objects marked to survive scene changes.</summary>
     public bool IsPersistent { get; }
 
+    /// <summary>Unloaded scenes are gone for good: nothing can be added to them.</summary>
+    public bool IsUnloaded { get; private set; }
+
     public IReadOnlyList<SceneObject> RootObjects => roots;
 
     /// <summary>Adds a detached object (with its children) as the last root of this scene.</summary>
@@ -38,6 +41,11 @@ public sealed class Scene
         if (sceneObject.IsDestroyed)
         {
             throw new InvalidOperationException($"'{sceneObject.Name}' has been destroyed.");
+        }
+
+        if (IsUnloaded)
+        {
+            throw new InvalidOperationException($"Scene '{Name}' has been unloaded; '{sceneObject.Name}' cannot be added to it.");
         }
 
         AddRootInternal(sceneObject);
@@ -95,5 +103,6 @@ public sealed class Scene
 
         roots.Clear();
         IsLoaded = false;
+        IsUnloaded = true;
     }
 }

@@ -23,6 +23,12 @@ public sealed class LifecycleTests
         protected internal override void OnDisable() => Calls.Add("disable");
 
         protected internal override void OnDestroy() => Calls.Add("destroy");
+
+        protected internal override void OnApplicationPause(bool paused) => Calls.Add(paused ? "pause" : "resume");
+
+        protected internal override void OnApplicationFocus(bool focused) => Calls.Add(focused ? "focus" : "blur");
+
+        protected internal override void OnApplicationQuit() => Calls.Add("quit");
     }
 
     [Fact]
@@ -43,6 +49,26 @@ public sealed class LifecycleTests
         Assert.Equal(
             ["create", "enable", "start", "fixed", "update", "late", "disable", "enable", "fixed", "update", "late", "fixed", "update", "late", "disable", "destroy"],
             recorder.Calls);
+    }
+
+    [Fact]
+    public void ApplicationEvents_ReachEnabledBehaviours_AndQuitComesBeforeTeardown()
+    {
+        using var test = new TestHost();
+        var recorder = test.Scene.CreateObject("a").AddComponent<Recorder>();
+        var disabled = test.Scene.CreateObject("b").AddComponent<Recorder>();
+        disabled.Enabled = false;
+        test.Frames(1);
+        recorder.Calls.Clear();
+
+        test.Host.SetFocus(false);
+        test.Host.SetPaused(true);
+        test.Host.SetPaused(false);
+        test.Host.SetFocus(true);
+        test.Host.Shutdown();
+
+        Assert.Equal(["blur", "pause", "resume", "focus", "quit", "disable", "destroy"], recorder.Calls);
+        Assert.Equal(["create", "enable", "disable", "destroy"], disabled.Calls);
     }
 
     [Fact]
