@@ -18,7 +18,7 @@ public sealed class Canvas : Component
     /// <summary>Root canvases draw lowest first; the pointer tries the highest first.</summary>
     public int SortingOrder { get; set; }
 
-    /// <summary>A nested canvas that overrides sorting draws as a layer of its own, by its sorting order.</summary>
+    /// <summary>A nested canvas that overrides sorting draws as a layer of its own, by its sorting order, unclipped by the rects above it.</summary>
     public bool OverrideSorting { get; set; }
 
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
@@ -46,6 +46,24 @@ public sealed class Canvas : Component
 
     /// <summary>The window's safe area in window pixels, y down; on the desktop, the whole window.</summary>
     public RectF SafeArea => Ui?.SafeArea ?? new RectF(0f, 0f, UiSystem.DEFAULT_SCREEN_SIZE.X, UiSystem.DEFAULT_SCREEN_SIZE.Y);
+
+    /// <summary>
+    /// Anchors, in rect space (y up), that fit a child of this canvas to the safe area; null
+    /// when the window reports a safe area that is not a finite rect.
+    /// </summary>
+    public (Vector2 Min, Vector2 Max)? SafeAreaAnchors()
+    {
+        var screen = Ui?.ScreenSize ?? UiSystem.DEFAULT_SCREEN_SIZE;
+        var area = SafeArea;
+        if (!float.IsFinite(area.X) || !float.IsFinite(area.Y) || !float.IsFinite(area.Width) || !float.IsFinite(area.Height) || screen.X <= 0f || screen.Y <= 0f)
+        {
+            return null;
+        }
+
+        var min = new Vector2(area.X / screen.X, (screen.Y - area.Bottom) / screen.Y);
+        var max = new Vector2(area.Right / screen.X, (screen.Y - area.Y) / screen.Y);
+        return (min, max);
+    }
 
     private UiSystem? Ui => Host is { } host ? UiSystem.For(host) : null;
 

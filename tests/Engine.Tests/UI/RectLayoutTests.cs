@@ -96,4 +96,20 @@ public sealed class RectLayoutTests
         UiFixture.AssertRect(new RectF(10f, 40f, 1240f, 660f), rect.WorldRect);
         Assert.Equal(new Vector2(10f, 20f), rect.OffsetMin);
     }
+
+    [Fact]
+    public void SafeAreaAnchors_FitTheSafeAreaInRectSpace_AndRefuseABrokenOne()
+    {
+        using var ui = new UiFixture();
+        Assert.Equal((Vector2.Zero, Vector2.One), ui.Canvas.SafeAreaAnchors());
+
+        ui.Ui.SafeArea = new RectF(128f, 72f, 1024f, 576f);
+        var (min, max) = ui.Canvas.SafeAreaAnchors()!.Value;
+        var fitted = UiFactory.Rect(ui.Canvas, "Safe");
+        fitted.SetAnchors(min, max);
+        UiFixture.AssertRect(new RectF(128f, 72f, 1024f, 576f), fitted.WorldRect);
+
+        ui.Ui.SafeArea = new RectF(float.NaN, 0f, 100f, 100f);
+        Assert.Null(ui.Canvas.SafeAreaAnchors());
+    }
 }

@@ -127,4 +127,26 @@ public sealed class ScrollViewTests
         ui.Click(new Vector2(200f, 100f));
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void Horizontal_DragsSideways_AndStopsAtTheLastPage()
+    {
+        using var ui = new UiFixture();
+        var scroll = UiFactory.ScrollView(ui.Canvas, "Pages", vertical: false, spacing: 0f);
+        scroll.RectTransform.Pin(Alignment.TopLeft, Vector2.Zero, new Vector2(400f, 200f));
+        for (var i = 0; i < 3; i++)
+        {
+            UiFactory.Rect(scroll.Content!, $"Page {i}").SizeDelta = new Vector2(400f, 0f);
+        }
+
+        ui.Frames();
+        ui.Drag(new Vector2(390f, 100f), new Vector2(10f, 100f), steps: 4);
+        ui.Drag(new Vector2(390f, 100f), new Vector2(10f, 100f), steps: 4);
+        ui.Drag(new Vector2(390f, 100f), new Vector2(10f, 100f), steps: 4);
+        ui.Frames(150);
+
+        Assert.Equal(-800f, scroll.Content!.AnchoredPosition.X, 2);
+        Assert.Equal(0f, scroll.Content.AnchoredPosition.Y);
+        Assert.Equal(new Vector2(1f, 0f), scroll.NormalizedPosition);
+    }
 }

@@ -15,8 +15,13 @@ public sealed class Label : Graphic
     private LayoutKey cachedKey;
     private TextLayout? cachedLayout;
     private float cachedPixelSize;
+    private string text = "";
 
-    public string Text { get; set; } = "";
+    public string Text
+    {
+        get => text;
+        set => text = value ?? "";
+    }
 
     /// <summary>Font size in canvas units.</summary>
     public float FontSize { get; set; } = 24f;

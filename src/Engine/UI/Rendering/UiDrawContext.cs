@@ -6,11 +6,10 @@ namespace Engine.UI.Rendering;
 /// <summary>What a graphic needs to draw itself: the painter, the alpha of its groups and the scale of its canvas.</summary>
 public sealed class UiDrawContext
 {
-    internal UiDrawContext(IPainter2D painter, ITextMeasurer measurer, double realTime)
+    internal UiDrawContext(IPainter2D painter, ITextMeasurer measurer)
     {
         Painter = painter;
         Measurer = measurer;
-        RealTime = realTime;
     }
 
     public IPainter2D Painter { get; }
@@ -22,7 +21,4 @@ public sealed class UiDrawContext
 
     /// <summary>Window pixels per canvas unit for the graphic being drawn (the mean of both axes).</summary>
     public float Scale { get; internal set; } = 1f;
-
-    /// <summary>Unscaled seconds since start-up, for effects that keep going while the game is paused.</summary>
-    public double RealTime { get; }
 }

@@ -28,7 +28,7 @@ public static class UiRenderer
         }
 
         ui.UpdateLayout();
-        var context = new UiDrawContext(painter, ui.TextMeasurer, host.Time.RealTimeSinceStartup);
+        var context = new UiDrawContext(painter, ui.TextMeasurer);
         foreach (var canvas in ui.SortedLayers())
         {
             var root = canvas.SceneObject;
