@@ -68,7 +68,17 @@ public sealed class WriteQueue : IAsyncDisposable
                 batch.Add(unit);
             }
 
-            CommitBatch(batch);
+            try
+            {
+                CommitBatch(batch);
+            }
+            catch (Exception exception)
+            {
+                // The loop must outlive any fault, or every later write would wait forever.
+                logger.LogCritical(exception, "Write batch failed unexpectedly");
+                FailAll(batch, exception);
+            }
+
             batch.Clear();
         }
     }
