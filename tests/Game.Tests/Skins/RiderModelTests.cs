@@ -1,6 +1,8 @@
+using Engine.Animation;
 using Engine.Hosting;
 using Engine.Rendering;
 using Game.Content.Skins;
+using Game.Skins;
 
 namespace Game.Tests.Skins;
 
@@ -36,13 +38,13 @@ public sealed class RiderModelTests : IDisposable
         var template = RiderModel.Build(SkinDesigns.All().First());
         var scene = host.Scenes.CreateEmpty("Models");
         var copy = scene.Add(template.Clone());
-        var animator = copy.GetComponent<RiderAnimator>()!;
+        var animator = copy.GetComponent<Animator>()!;
 
-        animator.SetBool(RiderAnimator.RUN_FORWARD, run);
-        animator.SetBool(RiderAnimator.DASH_FORWARD, dash);
+        animator.SetBool(SkinAnimatorParameters.RUN_FORWARD, run);
+        animator.SetBool(SkinAnimatorParameters.DASH_FORWARD, dash);
         host.Run(0.2f);
 
-        Assert.Equal(expected, animator.Motion);
+        Assert.Equal(expected.ToString(), animator.CurrentStateName);
         var body = copy.GetComponent<RiderPoser>()!.JointOf(RiderJoint.Body)!;
         Assert.Same(copy, body.SceneObject.Parent!.Parent);
         var templateBody = template.GetComponent<RiderPoser>()!.JointOf(RiderJoint.Body)!;

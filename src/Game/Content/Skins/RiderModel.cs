@@ -19,7 +19,7 @@ public static class RiderModel
         var root = new SceneObject("Rider " + design.Title);
         root.AddComponent<MeshRenderer>().Material = BallMaterial(design);
         var poser = root.AddComponent<RiderPoser>();
-        root.AddComponent<RiderAnimator>();
+        RiderAnimation.AddTo(root);
 
         var joints = new Dictionary<RiderJoint, SceneObject>();
         foreach (var joint in Enum.GetValues<RiderJoint>())
