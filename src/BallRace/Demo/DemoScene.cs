@@ -42,7 +42,7 @@ public static class DemoScene
         cameraObject.Transform.LookAt(new Vector3(0f, 1.2f, 0f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
-        camera.FarClip = 400f;
+        camera.FarClip = 250f;
 
         var ground = Shape(scene, "Ground", Primitives.Plane(400f, 800f), new Vector3(0f, 0f, 0f), new Material(Color.FromHex("#6FA35A")));
         var groundCollider = ground.AddComponent<BoxCollider>();
@@ -120,37 +120,32 @@ public static class DemoScene
     /// <summary>A long road of tiles, most of them behind the camera or far in the fog, so culling has work to do.</summary>
     private static void Road(Scene scene, float width, float height, float length)
     {
-        var tile = Primitives.Box(new Vector3(width, 0.2f, 4f));
-        var stripe = Primitives.Box(new Vector3(0.25f, 0.22f, 2f));
-        var asphalt = new Material(Color.FromHex("#4A4F5A"));
-        var paint = new Material(Color.FromHex("#F4F1E6"));
+        // Asphalt and its centre stripe in one mesh, told apart by vertex colour: one draw per tile.
+        var builder = new MeshBuilder();
+        builder.Append(Primitives.Box(new Vector3(width, 0.2f, 4f)), Matrix4x4.Identity, Color.FromHex("#4A4F5A"));
+        builder.Append(Primitives.Box(new Vector3(0.25f, 0.02f, 2f)), Matrix4x4.CreateTranslation(0f, 0.11f, 0f), Color.FromHex("#F4F1E6"));
+        var tile = builder.Build("Road tile");
+        var material = new Material(Color.White);
         for (var i = 0; i < 150; i++)
         {
-            var z = (-length * 0.5f) - 2f - (i * 4f);
-            Shape(scene, $"Road {i}", tile, new Vector3(0f, height + 0.1f, z), asphalt);
-            Shape(scene, $"Stripe {i}", stripe, new Vector3(0f, height + 0.12f, z), paint);
-        }
-
-        for (var i = 0; i < 150; i++)
-        {
-            var z = (length * 0.5f) + 14f + (i * 4f);
-            Shape(scene, $"Track {i}", tile, new Vector3(0f, 0.1f, z), asphalt);
+            Shape(scene, $"Road {i}", tile, new Vector3(0f, height + 0.1f, (-length * 0.5f) - 2f - (i * 4f)), material);
+            Shape(scene, $"Track {i}", tile, new Vector3(0f, 0.1f, (length * 0.5f) + 14f + (i * 4f)), material);
         }
     }
 
     private static void Decorations(Scene scene)
     {
-        var trunk = Primitives.Cylinder(0.18f, 1.2f, 12);
-        var crown = Primitives.Cone(0.9f, 2.2f, 16);
-        var bark = new Material(Color.FromHex("#7A5234"));
-        var leaves = new Material(Color.FromHex("#2F7D46"));
+        var builder = new MeshBuilder();
+        builder.Append(Primitives.Cylinder(0.18f, 1.2f, 12), Matrix4x4.Identity, Color.FromHex("#7A5234"));
+        builder.Append(Primitives.Cone(0.9f, 2.2f, 16), Matrix4x4.CreateTranslation(0f, 1.7f, 0f), Color.FromHex("#2F7D46"));
+        var tree = builder.Build("Tree");
+        var bark = new Material(Color.White);
         for (var i = 0; i < 40; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
             var z = 8f - (i / 2 * 7f);
             var x = side * (6.5f + (i % 3));
-            Shape(scene, $"Trunk {i}", trunk, new Vector3(x, 3.6f, z - 14f), bark);
-            Shape(scene, $"Crown {i}", crown, new Vector3(x, 5.3f, z - 14f), leaves);
+            Shape(scene, $"Tree {i}", tree, new Vector3(x, 3.6f, z - 14f), bark);
         }
 
         Shape(scene, "Crate", Primitives.Box(1.2f), new Vector3(5f, 0.6f, 3f), new Material(Color.FromHex("#C8893E")))

@@ -6,8 +6,9 @@ using EngineMaterial = Engine.Rendering.Material;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// Draws one frame of an engine's render world: clear or sky, then every mesh renderer inside
-/// the camera's frustum (solid ones first, see-through ones back to front), then particles.
+/// Draws one frame of an engine's render world: every mesh renderer inside the camera's frustum
+/// (solid ones near to far, then the sky where they left room, then see-through ones far to
+/// near), then particles.
 /// One directional light and ambient light shade each pixel, and fog fades distance; when
 /// shaders are unavailable the same scene draws with flat, per-object lighting.
 /// </summary>
@@ -20,7 +21,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader lit;
     private readonly SkyRenderer sky;
     private readonly ParticleRenderer particles = new();
-    private readonly List<(MeshRenderer Renderer, float Distance)> transparent = [];
+    private readonly List<(MeshRenderer Renderer, float Distance, Matrix4x4 World)> opaque = [];
+    private readonly List<(MeshRenderer Renderer, float Distance, Matrix4x4 World)> transparent = [];
     private Raylib_cs.Material material;
 
     public SceneRenderer(TextureCache textures, bool useShaders)
@@ -66,9 +68,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fogDensity = settings.Fog ? settings.FogDensity : 0f;
 
         Raylib.ClearBackground((camera.Clear == CameraClear.Sky && settings.Sky is null ? settings.FogColor : camera.BackgroundColor).ToRaylib());
-        if (camera.Clear == CameraClear.Sky && settings.Sky is { } skyMaterial)
+        var skyMaterial = camera.Clear == CameraClear.Sky ? settings.Sky : null;
+        if (skyMaterial is not null)
         {
-            sky.Draw(skyMaterial, camera, -lightDirection, width, height, time);
+            sky.DrawBackground(skyMaterial, camera, width, height);
         }
 
         var aspect = (float)width / height;
@@ -81,6 +84,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         transparent.Clear();
+        opaque.Clear();
         foreach (var renderer in world.Renderers)
         {
             if (renderer.Mesh is not { } mesh)
@@ -96,13 +100,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (renderer.Material.IsTransparent)
-            {
-                transparent.Add((renderer, Vector3.DistanceSquared(bounds.Center, eye)));
-                continue;
-            }
+            var distance = Vector3.DistanceSquared(bounds.Center, eye);
+            (renderer.Material.IsTransparent ? transparent : opaque).Add((renderer, distance, world4));
+        }
 
-            Draw(renderer, mesh, world4, settings, eye, lightColor, ambient);
+        // Near to far, so the depth test spares the shading of hidden pixels.
+        opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (renderer, _, matrix) in opaque)
+        {
+            Draw(renderer, renderer.Mesh!, matrix, settings, eye, lightColor, ambient);
+        }
+
+        if (skyMaterial is not null && sky.DrawsLate)
+        {
+            sky.DrawLate(skyMaterial, camera, -lightDirection, width, height, time);
         }
 
         if (transparent.Count > 0)
@@ -110,9 +121,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var (renderer, _) in transparent)
+            foreach (var (renderer, _, matrix) in transparent)
             {
-                Draw(renderer, renderer.Mesh!, renderer.Transform.WorldMatrix, settings, eye, lightColor, ambient);
+                Draw(renderer, renderer.Mesh!, matrix, settings, eye, lightColor, ambient);
             }
 
             Rlgl.DrawRenderBatchActive();

@@ -61,11 +61,20 @@ internal static class ShaderSources
         }
         """;
 
-    // Drawn as one full-screen rectangle: each pixel's view ray picks the gradient, sun and clouds.
+    // A full-screen quad pinned to the far plane: drawn after the solid objects, it shades only
+    // the pixels they left empty.
+    public const string SKY_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        void main()
+        {
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    // Each pixel's view ray picks the gradient, sun and clouds.
     public const string SKY_FRAGMENT = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
         uniform vec2 resolution;
         uniform vec3 cameraRight;
         uniform vec3 cameraUp;

@@ -4,7 +4,10 @@ using Raylib_cs;
 
 namespace Engine.Desktop.Rendering;
 
-/// <summary>Paints the sky behind the scene: a shader per pixel, or a plain two-band gradient without shaders.</summary>
+/// <summary>
+/// Paints the sky: with shaders, a far-plane quad drawn after the solid objects so only open
+/// sky is shaded; without, a plain two-band gradient drawn first as the background.
+/// </summary>
 internal sealed class SkyRenderer : IDisposable
 {
     private readonly Shader shader;
@@ -15,16 +18,28 @@ internal sealed class SkyRenderer : IDisposable
     {
         if (allowed)
         {
-            shader = Raylib.LoadShaderFromMemory(null, ShaderSources.SKY_FRAGMENT);
+            shader = Raylib.LoadShaderFromMemory(ShaderSources.SKY_VERTEX, ShaderSources.SKY_FRAGMENT);
             valid = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
         }
     }
 
-    public void Draw(SkyMaterial sky, Camera camera, Vector3 sunDirection, int width, int height, double time)
+    /// <summary>True when the sky is drawn inside the 3D pass, after the solid objects.</summary>
+    public bool DrawsLate => valid;
+
+    /// <summary>The background version, before the 3D pass; does nothing when the sky draws late.</summary>
+    public void DrawBackground(SkyMaterial sky, Camera camera, int width, int height)
     {
         if (!valid)
         {
             DrawFallback(sky, camera, width, height);
+        }
+    }
+
+    /// <summary>Inside the 3D pass with depth testing on, after the solid objects.</summary>
+    public void DrawLate(SkyMaterial sky, Camera camera, Vector3 sunDirection, int width, int height, double time)
+    {
+        if (!valid)
+        {
             return;
         }
 
@@ -47,8 +62,15 @@ internal sealed class SkyRenderer : IDisposable
         Set("cloudColor", sky.CloudColor.Rgb());
         Set("cloudCover", Math.Clamp(sky.CloudCover, 0f, 1f));
         Set("cloudOffset", (float)(time * sky.CloudSpeed % 1000.0));
+        Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(shader);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
         Raylib.EndShaderMode();
     }
 
