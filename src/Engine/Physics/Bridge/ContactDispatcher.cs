@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Engine.Objects;
 
 namespace Engine.Physics.Bridge;
@@ -6,10 +7,13 @@ namespace Engine.Physics.Bridge;
 /// <summary>
 /// Hands contact events to the behaviours on both sides: on each collider's object and, when the
 /// collider sits on a child, on its rigidbody's object too. A behaviour that throws is logged and
-/// the others still get their call.
+/// the others still get their call. A collision record is made only for a side with a behaviour
+/// that listens for collisions, so a ball rolling over many floor tiles allocates nothing.
 /// </summary>
 internal static class ContactDispatcher
 {
+    private static readonly Dictionary<Type, bool> listensForCollisions = [];
+
     /// <summary>Dispatches <paramref name="events"/> in order, including any added by the calls themselves.</summary>
     public static void Dispatch(List<ContactEvent> events)
     {
@@ -20,8 +24,15 @@ internal static class ContactDispatcher
             {
                 var velocityA = VelocityOf(e.A);
                 var velocityB = VelocityOf(e.B);
-                SendCollision(e.A, new Collision(e.B, e.Point, -e.Normal, velocityB - velocityA));
-                SendCollision(e.B, new Collision(e.A, e.Point, e.Normal, velocityA - velocityB));
+                if (AnyListener(e.A))
+                {
+                    SendCollision(e.A, new Collision(e.B, e.Point, -e.Normal, velocityB - velocityA));
+                }
+
+                if (AnyListener(e.B))
+                {
+                    SendCollision(e.B, new Collision(e.A, e.Point, e.Normal, velocityA - velocityB));
+                }
             }
             else
             {
@@ -33,6 +44,37 @@ internal static class ContactDispatcher
 
     private static Vector3 VelocityOf(Collider collider) =>
         collider.AttachedRigidbody is { } body ? body.StepStartVelocity : Vector3.Zero;
+
+    private static bool AnyListener(Collider self) =>
+        HasCollisionListener(self.SceneObject)
+        || (self.AttachedRigidbody is { } body && body.SceneObject != self.SceneObject && HasCollisionListener(body.SceneObject));
+
+    private static bool HasCollisionListener(SceneObject target)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { IsActiveAndEnabled: true } behaviour && ListensForCollisions(behaviour.GetType()))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool ListensForCollisions(Type type)
+    {
+        // Types are few and fixed; the physics step runs on the main thread only.
+        if (!listensForCollisions.TryGetValue(type, out var listens))
+        {
+            var method = type.GetMethod(nameof(Behaviour.OnCollisionEnter), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+            listens = method is not null && method.DeclaringType != typeof(Behaviour);
+            listensForCollisions[type] = listens;
+        }
+
+        return listens;
+    }
 
     private static void SendTrigger(Collider self, Collider other, ContactKind kind)
     {
