@@ -15,13 +15,18 @@ namespace Engine.Physics;
 /// </summary>
 public abstract class Collider : Component, ITransformFollower
 {
-    private readonly List<RigidBodyShape> shapes = [];
+    // Runtime links into the physics world belong to this instance; a clone starts unattached.
+    [NotCloned]
+    private List<RigidBodyShape>? shapes;
+    [NotCloned]
+    private TransformWatch? watch;
+    [NotCloned]
+    private JBoundingBox cachedBounds;
+    [NotCloned]
+    private bool boundsValid;
     private bool isTrigger;
     private Vector3 center;
     private PhysicsMaterial material = PhysicsMaterial.Default;
-    private TransformWatch? watch;
-    private JBoundingBox cachedBounds;
-    private bool boundsValid;
 
     /// <summary>Overlaps are reported through the trigger calls and nothing is pushed.</summary>
     public bool IsTrigger
@@ -59,28 +64,33 @@ public abstract class Collider : Component, ITransformFollower
     }
 
     /// <summary>The body this collider moves with; null for a static collider or one not in the world.</summary>
+    [field: NotCloned]
     public Rigidbody? AttachedRigidbody { get; internal set; }
 
     /// <summary>True while the collider takes part in the physics world.</summary>
     public bool IsAttached => Body is not null;
 
+    [field: NotCloned]
     internal PhysicsWorld? World { get; set; }
 
     /// <summary>The physics body carrying this collider's shapes: its rigidbody's, or its own static one.</summary>
+    [field: NotCloned]
     internal RigidBody? Body { get; set; }
 
     /// <summary>Stable per-world number; orders contact pairs the same way on every run.</summary>
+    [field: NotCloned]
     internal int Id { get; set; }
 
-    internal List<RigidBodyShape> Shapes => shapes;
+    internal List<RigidBodyShape> Shapes => shapes ??= [];
 
     /// <summary>The object's scale when the shapes were made; a change of scale remakes them.</summary>
+    [field: NotCloned]
     internal Vector3 BuiltScale { get; set; }
 
     /// <summary>World-space box around the collider as it is now; false when the collider is not in the world.</summary>
     public bool TryGetBounds(out Vector3 min, out Vector3 max)
     {
-        if (Body is null || shapes.Count == 0)
+        if (Body is null || Shapes.Count == 0)
         {
             min = max = default;
             return false;
@@ -146,10 +156,11 @@ public abstract class Collider : Component, ITransformFollower
         var body = Body!;
         var orientation = body.Orientation;
         var position = body.Position;
-        shapes[0].CalculateBoundingBox(orientation, position, out var box);
-        for (var i = 1; i < shapes.Count; i++)
+        var all = Shapes;
+        all[0].CalculateBoundingBox(orientation, position, out var box);
+        for (var i = 1; i < all.Count; i++)
         {
-            shapes[i].CalculateBoundingBox(orientation, position, out var next);
+            all[i].CalculateBoundingBox(orientation, position, out var next);
             box = JBoundingBox.CreateMerged(box, next);
         }
 

@@ -238,6 +238,16 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
+        if (disposed)
+        {
+            // The world's memory is gone; only the links are left to cut.
+            rigidbody.Unwatch();
+            rigidbody.Body = null;
+            rigidbody.World = null;
+            rigidbody.Colliders.Clear();
+            return;
+        }
+
         // Keep the motion so a body switched off and on again carries on.
         var linear = rigidbody.Velocity;
         var angular = rigidbody.AngularVelocity;
@@ -576,6 +586,14 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         collider.Unwatch();
+        if (disposed)
+        {
+            collider.Shapes.Clear();
+            collider.Body = null;
+            collider.AttachedRigidbody = null;
+            return;
+        }
+
         triggers.Forget(collider, events);
         solids.Forget(collider);
         var owner = collider.AttachedRigidbody;

@@ -25,7 +25,12 @@ public sealed class Rigidbody : Component, ITransformFollower
     private float angularDamping = 0.05f;
     private Vector3 velocity;
     private Vector3 angularVelocity;
+
+    // Runtime links into the physics world belong to this instance; a clone starts unattached.
+    [NotCloned]
     private TransformWatch? watch;
+    [NotCloned]
+    private List<Collider>? colliders;
 
     public float Mass
     {
@@ -198,24 +203,32 @@ public sealed class Rigidbody : Component, ITransformFollower
 
     public bool IsSleeping => Body is { IsActive: false };
 
+    [field: NotCloned]
     internal PhysicsWorld? World { get; set; }
 
+    [field: NotCloned]
     internal RigidBody? Body { get; set; }
 
     /// <summary>Index in the world's body list, for removal without a search.</summary>
+    [field: NotCloned]
     internal int Slot { get; set; } = -1;
 
-    internal List<Collider> Colliders { get; } = [];
+    internal List<Collider> Colliders => colliders ??= [];
 
+    [field: NotCloned]
     internal int TriggerCount { get; set; }
 
     /// <summary>Velocity as the last step began: the speed of an impact, before the contact took it away.</summary>
+    [field: NotCloned]
     internal Vector3 StepStartVelocity { get; set; }
 
+    [field: NotCloned]
     internal bool HasPendingMove { get; set; }
 
+    [field: NotCloned]
     internal Vector3 PendingPosition { get; set; }
 
+    [field: NotCloned]
     internal Quaternion PendingRotation { get; set; }
 
     /// <summary>Adds to the body's motion; see <see cref="ForceMode"/>. Kinematic bodies ignore it.</summary>

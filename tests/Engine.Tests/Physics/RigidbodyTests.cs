@@ -167,6 +167,40 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void ObjectsOutlivingTheWorld_CanBeSwitchedOffSafely()
+    {
+        var test = new TestHost();
+        var ball = test.Scene.AddBall("Ball", Vector3.Zero);
+        var sphere = ball.GetComponent<SphereCollider>()!;
+        test.Host.Physics.Dispose();
+
+        ball.SceneObject.SetActive(false);
+        test.Dispose();
+
+        Assert.False(ball.IsAttached);
+        Assert.False(sphere.IsAttached);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void BadValues_AreRejectedWithoutHarmingTheBody(float mass)
+    {
+        using var test = new TestHost();
+        var ball = test.Scene.AddBall("Ball", new Vector3(0f, 5f, 0f));
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => ball.Mass = mass);
+        Assert.Throws<ArgumentException>(() => ball.Velocity = new Vector3(float.NaN, 0f, 0f));
+        Assert.Throws<ArgumentException>(() => ball.MoveRotation(default));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ball.GetComponent<SphereCollider>()!.Radius = -1f);
+        test.Frames(5);
+
+        Assert.Equal(1f, ball.Mass);
+        Assert.True(float.IsFinite(ball.Position.Y) && ball.Position.Y < 5f, $"ball at {ball.Position}");
+    }
+
+    [Fact]
     public void TeleportingBodyThroughItsTransform_MovesTheBody()
     {
         using var test = new TestHost();
