@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using Engine.Objects;
@@ -12,7 +13,8 @@ namespace Engine.Physics.Bridge;
 /// </summary>
 internal static class ContactDispatcher
 {
-    private static readonly Dictionary<Type, bool> listensForCollisions = [];
+    // Shared by every engine instance; tests step several on different threads at once.
+    private static readonly ConcurrentDictionary<Type, bool> listensForCollisions = new();
 
     /// <summary>Dispatches <paramref name="events"/> in order, including any added by the calls themselves.</summary>
     public static void Dispatch(List<ContactEvent> events)
@@ -63,18 +65,12 @@ internal static class ContactDispatcher
         return false;
     }
 
-    private static bool ListensForCollisions(Type type)
-    {
-        // Types are few and fixed; the physics step runs on the main thread only.
-        if (!listensForCollisions.TryGetValue(type, out var listens))
+    private static bool ListensForCollisions(Type type) =>
+        listensForCollisions.GetOrAdd(type, static t =>
         {
-            var method = type.GetMethod(nameof(Behaviour.OnCollisionEnter), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-            listens = method is not null && method.DeclaringType != typeof(Behaviour);
-            listensForCollisions[type] = listens;
-        }
-
-        return listens;
-    }
+            var method = t.GetMethod(nameof(Behaviour.OnCollisionEnter), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(Collision)]);
+            return method is not null && method.DeclaringType != typeof(Behaviour);
+        });
 
     private static void SendTrigger(Collider self, Collider other, ContactKind kind)
     {
