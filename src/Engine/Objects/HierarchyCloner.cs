@@ -96,9 +96,16 @@ internal sealed class HierarchyCloner
 
     private void FixFields(object target, ClonePlan plan)
     {
-        foreach (var field in plan.ResetFields)
+        if (plan.ResetFields.Length > 0)
         {
-            field.SetValue(target, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
+            var fresh = NewInstanceOf(target.GetType());
+            foreach (var field in plan.ResetFields)
+            {
+                var value = fresh is not null ? field.GetValue(fresh)
+                    : field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType)
+                    : null;
+                field.SetValue(target, value);
+            }
         }
 
         foreach (var field in plan.ReferenceFields)
@@ -114,6 +121,19 @@ internal sealed class HierarchyCloner
             {
                 field.SetValue(target, copied);
             }
+        }
+    }
+
+    /// <summary>A throw-away instance whose initialised fields give a copy's fresh values; null when none can be made.</summary>
+    private static object? NewInstanceOf(Type type)
+    {
+        try
+        {
+            return Activator.CreateInstance(type, nonPublic: true);
+        }
+        catch (Exception exception) when (exception is MissingMethodException or TargetInvocationException or MemberAccessException)
+        {
+            return null;
         }
     }
 

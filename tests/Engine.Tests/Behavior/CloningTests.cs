@@ -33,7 +33,8 @@ public sealed class CloningTests
         public Waypoint Waypoint = new();
         public Dictionary<Marker, string> Labels = [];
         public Action? Callback;
-        [NotCloned] public List<int>? Cache;
+        [NotCloned] public List<int> Cache = [];
+        [NotCloned] public int Slot = -1;
         public List<string> Calls { get; } = [];
         public Component? ClonedFrom { get; private set; }
 
@@ -81,6 +82,7 @@ public sealed class CloningTests
         links.Labels = new() { [childMarker] = "inner", [outsideMarker] = "outer" };
         links.Callback = childMarker.Hit;
         links.Cache = [9];
+        links.Slot = 4;
         return (root, links, childMarker, outside, outsideMarker);
     }
 
@@ -113,7 +115,8 @@ public sealed class CloningTests
         Assert.Equal(0.5f, copyLinks.Waypoint.Delay);
         Assert.Equal("inner", copyLinks.Labels[copyMarker]);
         Assert.Equal("outer", copyLinks.Labels[outsideMarker]);
-        Assert.Null(copyLinks.Cache);
+        Assert.Empty(copyLinks.Cache);
+        Assert.Equal(-1, copyLinks.Slot);
 
         copyLinks.Callback!();
         Assert.Equal((0, 1), (childMarker.Hits, copyMarker.Hits));
