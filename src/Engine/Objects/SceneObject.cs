@@ -254,9 +254,20 @@ public sealed class SceneObject
         return null;
     }
 
-    /// <summary>Keeps this object (and its hierarchy) alive across scene loads.</summary>
+    /// <summary>
+    /// Keeps this object (and its hierarchy) alive across scene loads, as a root of the engine's
+    /// persistent scene. Only an object in a scene has an engine to persist in; a detached copy
+    /// goes there with <c>Instantiate(template, scene: host.Scenes.PersistentScene)</c>.
+    /// </summary>
     public void MarkPersistent()
     {
+        if (IsDestroyed || Host is null)
+        {
+            throw new InvalidOperationException(IsDestroyed
+                ? $"'{Name}' has been destroyed."
+                : $"'{Name}' is not in a scene, so there is no engine to keep it in; add it to the host's persistent scene instead.");
+        }
+
         if (Parent is not null)
         {
             SetParent(null, keepWorldPosition: true);

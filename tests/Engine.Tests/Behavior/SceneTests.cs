@@ -59,6 +59,7 @@ public sealed class SceneTests
 
         test.Frames(1);
         Assert.Equal(3, keeper.Updates);
+        Assert.Throws<InvalidOperationException>(() => new SceneObject("detached").MarkPersistent());
     }
 
     [Fact]
