@@ -5,15 +5,14 @@ using Engine.Desktop.Painting;
 using Engine.Desktop.Rendering;
 using Engine.Hosting;
 using Engine.Rendering;
-using Engine.UI.Rendering;
 using Raylib_cs;
 
 namespace Engine.Desktop.Hosting;
 
 /// <summary>
 /// A native window that runs a <see cref="GameHost"/>: it feeds mouse and keyboard in, steps the
-/// engine once per frame, draws the scene, then the UI canvases, then the 2D overlays of
-/// <see cref="RenderWorld"/> when the engine raises <see cref="GameHost.Rendering"/>, maps focus and minimise to the engine's focus and pause
+/// engine once per frame, draws the scene and then the 2D overlays of <see cref="RenderWorld"/>
+/// (the UI canvases among them) when the engine raises <see cref="GameHost.Rendering"/>, maps focus and minimise to the engine's focus and pause
 /// calls, and closing the window to <see cref="GameHost.Shutdown"/>.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
@@ -141,7 +140,16 @@ public sealed class DesktopWindow : IDisposable
         RaylibInput.Poll(host.Input);
         TrackWindowState();
         drawing = false;
-        host.Step(deltaTime);
+        try
+        {
+            host.Step(deltaTime);
+        }
+        catch (Exception exception)
+        {
+            // Behaviours' faults are caught inside the step; this is the engine's own. Keep the window alive.
+            host.Log.Exception(exception, "Frame");
+        }
+
         if (!drawing)
         {
             // The engine skipped its draw; still present a frame so the window keeps taking events.
@@ -211,7 +219,6 @@ public sealed class DesktopWindow : IDisposable
         {
             renderer.Render(world, width, height, host.Time.RealTimeSinceStartup);
             painter.BeginFrame(width, height);
-            UiRenderer.Draw(host, painter);
             world.DrawOverlays(painter);
             painter.EndFrame();
             textures.EndFrame();

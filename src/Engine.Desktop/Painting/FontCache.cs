@@ -50,7 +50,10 @@ internal sealed class FontCache : IDisposable
 
         if (!fonts.TryGetValue((pixels, bold), out var font))
         {
+            // Raylib warns about every accented capital taller than the em; that is expected, not news.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             font = Raylib.LoadFontEx(path, pixels, codepoints, codepoints.Length);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (font.Texture.Id == 0 || font.GlyphCount == 0)
             {
                 font = Raylib.GetFontDefault();
