@@ -5,8 +5,9 @@ namespace Engine.Platform;
 
 /// <summary>
 /// Facts about the running application and the few services it asks of the platform. Settings
-/// that only a window can honour (frame rate, screen sleep) are recorded here and read by the
-/// window backend every frame; a headless run just keeps them.
+/// that only a window can honour (frame rate, screen sleep) are recorded here; the window
+/// backend applies them when <see cref="WindowSettingsChanged"/> is raised, and a headless run
+/// just keeps them.
 /// </summary>
 public sealed class ApplicationServices
 {
@@ -40,6 +41,9 @@ public sealed class ApplicationServices
         SystemLanguage = DeviceLanguage.ToSystemLanguage(DeviceLanguageName);
     }
 
+    /// <summary>Raised after <see cref="TargetFrameRate"/> or <see cref="SleepTimeout"/> changes.</summary>
+    public event Action? WindowSettingsChanged;
+
     /// <summary>The application's version text ("1.2.0").</summary>
     public string Version { get; }
 
@@ -71,22 +75,22 @@ public sealed class ApplicationServices
     public int TargetFrameRate
     {
         get => targetFrameRate;
-        set => targetFrameRate = value > 0 ? value : UNCAPPED_FRAME_RATE;
+        set => Change(ref targetFrameRate, value > 0 ? value : UNCAPPED_FRAME_RATE);
     }
 
     /// <summary>Seconds of inactivity before the screen may dim, or <see cref="NEVER_SLEEP"/>, or <see cref="SYSTEM_SETTING"/>.</summary>
     public int SleepTimeout
     {
         get => sleepTimeout;
-        set => sleepTimeout = value is > 0 or NEVER_SLEEP or SYSTEM_SETTING
+        set => Change(ref sleepTimeout, value is > 0 or NEVER_SLEEP or SYSTEM_SETTING
             ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, "Sleep timeout must be positive seconds, NEVER_SLEEP or SYSTEM_SETTING.");
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "Sleep timeout must be positive seconds, NEVER_SLEEP or SYSTEM_SETTING."));
     }
 
     public bool KeepScreenAwake
     {
         get => sleepTimeout == NEVER_SLEEP;
-        set => sleepTimeout = value ? NEVER_SLEEP : SYSTEM_SETTING;
+        set => SleepTimeout = value ? NEVER_SLEEP : SYSTEM_SETTING;
     }
 
     /// <summary>A desktop has no vibration motor; pulses are only counted.</summary>
@@ -145,6 +149,15 @@ public sealed class ApplicationServices
 
         uri = parsed;
         return true;
+    }
+
+    private void Change(ref int setting, int value)
+    {
+        if (setting != value)
+        {
+            setting = value;
+            WindowSettingsChanged?.Invoke();
+        }
     }
 
     // A refused address may be long or carry control characters; keep the log line one short line.

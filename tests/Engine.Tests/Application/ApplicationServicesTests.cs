@@ -69,13 +69,17 @@ public sealed class ApplicationServicesTests
     {
         using var test = new TestHost(options => options with { Language = "de-AT" });
         var application = test.Host.Application;
+        var changes = 0;
+        application.WindowSettingsChanged += () => changes++;
 
+        application.TargetFrameRate = 90;
         application.TargetFrameRate = 90;
         application.KeepScreenAwake = true;
         application.HapticPulse(25);
         application.Quit();
 
         Assert.Equal(90, application.TargetFrameRate);
+        Assert.Equal(2, changes);
         Assert.Equal(ApplicationServices.NEVER_SLEEP, application.SleepTimeout);
         Assert.Equal((1, 25), (application.HapticPulseCount, application.LastHapticMilliseconds));
         Assert.True(application.QuitRequested);
