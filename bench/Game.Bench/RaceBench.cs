@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine.Hosting;
+using Game.Save;
+using Game.Scenes;
+
+namespace Game.Bench;
+
+/// <summary>
+/// Simulates whole races headless (the player steered by the pilot, five bots) and prints the
+/// simulated seconds per wall-clock second and the bytes allocated per physics step. The first
+/// race warms up the code paths and caches; allocation is counted from the second second of
+/// each race on, after the road and the riders are built.
+/// </summary>
+internal static class RaceBench
+{
+    private const int WARM_UP_STEPS = 50;
+
+    public static int Run(string[] args)
+    {
+        var races = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 8;
+        var firstSeed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+        var level = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
+        Console.WriteLine($"race bench: {races} races from seed {firstSeed} at level {level}, one thread");
+
+        Race(firstSeed - 1, level, out _);
+        double simulated = 0;
+        double wall = 0;
+        long allocated = 0;
+        long countedSteps = 0;
+        var wins = 0;
+        for (var i = 0; i < races; i++)
+        {
+            var outcome = Race(firstSeed + i, level, out var figures);
+            simulated += figures.Simulated;
+            wall += figures.Wall;
+            allocated += figures.Allocated;
+            countedSteps += figures.CountedSteps;
+            wins += outcome.Place == 0 ? 1 : 0;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  seed {firstSeed + i,4}: {outcome.RaceTime,5:0.0} s race, place {outcome.Place + 1}, zone {outcome.Reward,3}, {figures.Simulated / figures.Wall,6:0} sim-s/s, {(double)figures.Allocated / figures.CountedSteps,6:0.0} B/step"));
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"simulated seconds per wall-clock second: {simulated / wall:0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"allocated per physics step after warm-up: {(double)allocated / countedSteps:0.0} B"));
+        Console.WriteLine($"pilot won {wins} of {races}");
+        return 0;
+    }
+
+    private static RaceSceneOutcome Race(int seed, int level, out (double Simulated, double Wall, long Allocated, long CountedSteps) figures)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "race-bench", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new GameHost(new GameHostOptions { DataFolder = folder });
+            using var save = SaveContext.Attach(host);
+            for (var l = 1; l < level; l++)
+            {
+                SaveController.SetNextCurrentLevel();
+            }
+
+            var steps = 0;
+            long allocatedAtWarmUp = 0;
+            var clock = Stopwatch.StartNew();
+            var outcome = RaceSceneSimulation.Run(host, seed, afterStep: () =>
+            {
+                if (++steps == WARM_UP_STEPS)
+                {
+                    allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+                }
+            });
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp;
+            clock.Stop();
+            figures = (outcome.PhysicsSteps * Engine.Timing.Clock.FIXED_STEP, clock.Elapsed.TotalSeconds, allocated, Math.Max(1, steps - WARM_UP_STEPS));
+            return outcome;
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+}

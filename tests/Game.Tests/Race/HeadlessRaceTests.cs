@@ -1,0 +1,35 @@
+using Game.Scenes;
+using Game.Tests.Racers;
+
+namespace Game.Tests.Race;
+
+public sealed class HeadlessRaceTests
+{
+    [Fact]
+    public void WholeRace_WithAFixedSeed_EveryRacerMovesDownTheRoad_AndThePlayerStopsInARewardZone()
+    {
+        using var world = new RaceTestWorld();
+
+        var outcome = RaceSceneSimulation.Run(world.Host, seed: 1234);
+
+        Assert.True(outcome.Finished, $"the player did not stop in a reward zone within {outcome.RaceTime:0.0} s");
+        Assert.InRange(outcome.Place, 0, RaceSceneSettings.BOT_COUNT);
+        Assert.True(outcome.Reward > 0);
+        Assert.Equal(RaceSceneSettings.BOT_COUNT + 1, outcome.Racers.Count);
+        Assert.All(outcome.Racers, racer => Assert.True(
+            racer.Value.EndX < racer.Value.StartX - 100f,
+            $"{racer.Key} went from x {racer.Value.StartX:0.0} to {racer.Value.EndX:0.0}"));
+    }
+
+    [Fact]
+    public void WholeRace_RunTwiceWithTheSameSeed_EndsTheSame()
+    {
+        using var first = new RaceTestWorld();
+        using var second = new RaceTestWorld();
+
+        var a = RaceSceneSimulation.Run(first.Host, seed: 99, maxSeconds: 20f);
+        var b = RaceSceneSimulation.Run(second.Host, seed: 99, maxSeconds: 20f);
+
+        Assert.Equal(a.Racers, b.Racers);
+    }
+}
