@@ -9,8 +9,8 @@ namespace Game.Bench;
 /// <summary>
 /// Simulates whole races headless (the player steered by the pilot, five bots) and prints the
 /// simulated seconds per wall-clock second and the bytes allocated per physics step. The first
-/// race warms up the code paths and caches; allocation is counted from the second second of
-/// each race on, after the road and the riders are built.
+/// race warms up the code paths and caches; allocation is counted from the fiftieth physics step
+/// of each race on, after the road and the riders are built.
 /// </summary>
 internal static class RaceBench
 {
@@ -61,19 +61,25 @@ internal static class RaceBench
                 SaveController.SetNextCurrentLevel();
             }
 
+            // Timed from the end of the first step: building the road and dressing the riders is
+            // scene loading, not simulation.
             var steps = 0;
             long allocatedAtWarmUp = 0;
-            var clock = Stopwatch.StartNew();
+            var clock = new Stopwatch();
             var outcome = RaceSceneSimulation.Run(host, seed, afterStep: () =>
             {
-                if (++steps == WARM_UP_STEPS)
+                if (++steps == 1)
+                {
+                    clock.Start();
+                }
+                else if (steps == WARM_UP_STEPS)
                 {
                     allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
                 }
             });
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp;
             clock.Stop();
-            figures = (outcome.PhysicsSteps * Engine.Timing.Clock.FIXED_STEP, clock.Elapsed.TotalSeconds, allocated, Math.Max(1, steps - WARM_UP_STEPS));
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp;
+            figures = ((steps - 1) * Engine.Timing.Clock.FIXED_STEP, clock.Elapsed.TotalSeconds, allocated, Math.Max(1, steps - WARM_UP_STEPS));
             return outcome;
         }
         finally

@@ -12,13 +12,27 @@ public sealed class RaceScenePilot
     /// <summary>Below this speed on the ground the pilot pushes.</summary>
     public float PushBelowSpeed { get; init; } = 11f;
 
+    /// <summary>Physics steps of a stalled push after which the pilot lets go, so the next press hops.</summary>
+    public int StallSteps { get; init; } = 15;
+
+    private int stalled;
+
     public bool WantsHold(BallMovement ball)
     {
         ArgumentNullException.ThrowIfNull(ball);
         var grounded = ball.NearestGroundedDistance() >= 0f;
         if (!grounded)
         {
+            stalled = 0;
             return ball.CurrentVelocity.Y < 0f;
+        }
+
+        // Stuck against a ledge: a push goes nowhere, a fresh press hops over it.
+        stalled = ball.IsJumped && ball.CurrentSpeed < 1f ? stalled + 1 : 0;
+        if (stalled > StallSteps)
+        {
+            stalled = 0;
+            return false;
         }
 
         return ball.CurrentSpeed < PushBelowSpeed;

@@ -14,7 +14,7 @@ public sealed record RaceSceneSettings
 
     public Vector2 MoveForce { get; init; } = new(-0.16f, -0.12f);
 
-    public Vector2 JumpForce { get; init; } = new(-2.2f, 3.6f);
+    public Vector2 JumpForce { get; init; } = new(-2.5f, 5f);
 
     public Vector2 TurboForce { get; init; } = new(-15f, -1.5f);
 
