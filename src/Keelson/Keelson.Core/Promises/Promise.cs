@@ -1,3 +1,4 @@
+using System.Threading;
 using Keelson.Core.Logging;
 
 namespace Keelson.Core.Promises;

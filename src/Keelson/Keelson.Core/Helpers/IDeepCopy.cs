@@ -1,0 +1,6 @@
+namespace Keelson.Core.Helpers;
+
+public interface IDeepCopy<out T>
+{
+    T DeepCopy();
+}

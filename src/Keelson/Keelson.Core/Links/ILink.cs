@@ -1,0 +1,8 @@
+namespace Keelson.Core.Links;
+
+public interface ILink
+{
+    bool IsEmpty { get; }
+
+    bool HasValue { get; }
+}

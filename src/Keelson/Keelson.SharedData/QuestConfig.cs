@@ -1,0 +1,12 @@
+namespace Keelson.SharedData;
+
+[Serializable]
+public class QuestConfig : ProgressItemConfig
+{
+    public int targetAmount;
+    public bool autoStart;
+    public List<string> questsToUnlock = [];
+    public bool repeatable;
+    public int cooldownHours;
+    public int reward;
+}
