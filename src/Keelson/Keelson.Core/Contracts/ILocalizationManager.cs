@@ -1,10 +1,11 @@
+using Engine.Platform;
 using Engine.UI.Graphics;
 using Keelson.Core.Modules;
 using Keelson.Core.Promises;
 
 namespace Keelson.Core.Contracts;
 
-/// <summary>Texts by key.</summary>
+/// <summary>Texts by key. Languages are the platform's <see cref="SystemLanguage"/>.</summary>
 [ModuleGroup(ModuleGroupAttribute.CORE_MODULES)]
 public interface ILocalizationManager : IModule
 {
