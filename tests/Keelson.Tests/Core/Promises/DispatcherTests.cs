@@ -1,3 +1,4 @@
+using System.Threading;
 using Keelson.Core.Promises;
 using Keelson.Tests.Support;
 
@@ -6,16 +7,44 @@ namespace Keelson.Tests.Core.Promises;
 [Collection(StaticsCollection.NAME)]
 public sealed class DispatcherTests : IDisposable
 {
+    private readonly EngineScope engine = new();
     private readonly FrameworkLogCapture log = new();
 
     public DispatcherTests()
     {
-        Dispatcher.Initialize();
-        Dispatcher.ForgetMainThread();
-        Dispatcher.Process();
+        // The first step records this test's thread as the main thread.
+        engine.Step();
     }
 
-    public void Dispose() => log.Dispose();
+    public void Dispose()
+    {
+        log.Dispose();
+        engine.Dispose();
+    }
+
+    [Fact]
+    public void Initialize_PutsOnePersistentDispatcherOnTheEngine_ThatStepsEveryFrame()
+    {
+        Dispatcher.Initialize();
+        var dispatchers = engine.Host.Scenes.PersistentScene.RootObjects.Where(o => o.Name == "Dispatcher").ToList();
+        Assert.Single(dispatchers);
+        Assert.NotNull(dispatchers[0].GetComponent<Dispatcher>());
+
+        var ran = 0;
+        Dispatcher.RunOnMainThread(() => ran++);
+        Assert.Equal(0, ran);
+        engine.Step();
+        Assert.Equal(1, ran);
+    }
+
+    [Fact]
+    public void IsOnMainThread_IsFalseEverywhere_BeforeTheFirstStep()
+    {
+        using var fresh = new EngineScope();
+        Assert.False(Dispatcher.IsOnMainThread);
+        fresh.Step();
+        Assert.True(Dispatcher.IsOnMainThread);
+    }
 
     [Fact]
     public void TypedResolveFromAWorker_SettlesAtTheNextStep_OnTheMainThread()
