@@ -5,11 +5,17 @@ namespace Engine.Rendering;
 /// <summary>Draws a mesh with a material at its object's world pose, while enabled in a loaded scene.</summary>
 public sealed class MeshRenderer : Component
 {
+    private Material material = new();
+
     internal int Slot { get; set; } = -1;
 
     public Mesh? Mesh { get; set; }
 
-    public Material Material { get; set; } = new();
+    public Material Material
+    {
+        get => material;
+        set => material = value ?? throw new ArgumentNullException(nameof(value), "A renderer needs a material.");
+    }
 
     /// <summary>Box around the mesh in world space, or null without a mesh.</summary>
     public Bounds? WorldBounds => Mesh is { } mesh ? mesh.Bounds.Transform(Transform.WorldMatrix) : null;
