@@ -21,9 +21,10 @@ internal static class RaceBench
         var races = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 8;
         var firstSeed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
         var level = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
-        Console.WriteLine($"race bench: {races} races from seed {firstSeed} at level {level}, one thread");
+        var idle = args.Contains("idle");
+        Console.WriteLine($"race bench: {races} races from seed {firstSeed} at level {level}, one thread{(idle ? ", a player who never presses" : "")}");
 
-        Race(firstSeed - 1, level, out _);
+        Race(firstSeed - 1, level, idle, out _);
         double simulated = 0;
         double wall = 0;
         long allocated = 0;
@@ -31,7 +32,7 @@ internal static class RaceBench
         var wins = 0;
         for (var i = 0; i < races; i++)
         {
-            var outcome = Race(firstSeed + i, level, out var figures);
+            var outcome = Race(firstSeed + i, level, idle, out var figures);
             simulated += figures.Simulated;
             wall += figures.Wall;
             allocated += figures.Allocated;
@@ -49,7 +50,7 @@ internal static class RaceBench
         return 0;
     }
 
-    private static RaceSceneOutcome Race(int seed, int level, out (double Simulated, double Wall, long Allocated, long CountedSteps) figures)
+    private static RaceSceneOutcome Race(int seed, int level, bool idle, out (double Simulated, double Wall, long Allocated, long CountedSteps) figures)
     {
         var folder = Path.Combine(Path.GetTempPath(), "race-bench", Guid.NewGuid().ToString("N"));
         try
@@ -76,7 +77,7 @@ internal static class RaceBench
                 {
                     allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
                 }
-            });
+            }, pilot: idle ? RaceScenePilot.Idle : null);
             clock.Stop();
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp;
             figures = ((steps - 1) * Engine.Timing.Clock.FIXED_STEP, clock.Elapsed.TotalSeconds, allocated, Math.Max(1, steps - WARM_UP_STEPS));

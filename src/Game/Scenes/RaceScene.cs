@@ -143,7 +143,6 @@ public static class RaceScene
         ball.AddComponent<SphereCollider>().Radius = BALL_RADIUS;
         var body = ball.AddComponent<Rigidbody>();
         body.LinearDamping = settings.LinearDamping;
-        body.ContinuousCollision = true;
         var movement = ball.AddComponent<BallMovement>();
         movement.moveForce = settings.MoveForce;
         movement.jumpForce = settings.JumpForce;

@@ -12,6 +12,12 @@ public sealed class RaceScenePilot
     /// <summary>Below this speed on the ground the pilot pushes.</summary>
     public float PushBelowSpeed { get; init; } = 11f;
 
+    /// <summary>Holds through falls; off, the pilot never touches the control (a player who does not try).</summary>
+    public bool Glides { get; init; } = true;
+
+    /// <summary>A player who never presses.</summary>
+    public static RaceScenePilot Idle { get; } = new() { PushBelowSpeed = float.NegativeInfinity, Glides = false };
+
     /// <summary>Physics steps of a stalled push after which the pilot lets go, so the next press hops.</summary>
     public int StallSteps { get; init; } = 15;
 
@@ -24,7 +30,7 @@ public sealed class RaceScenePilot
         if (!grounded)
         {
             stalled = 0;
-            return ball.CurrentVelocity.Y < 0f;
+            return Glides && ball.CurrentVelocity.Y < 0f;
         }
 
         // Stuck against a ledge: a push goes nowhere, a fresh press hops over it.

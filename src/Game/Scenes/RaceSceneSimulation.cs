@@ -23,13 +23,13 @@ public static class RaceSceneSimulation
     private const string SCENE = "RaceSimulation";
 
     /// <summary>Loads a fresh race in <paramref name="host"/> and runs it to the end.</summary>
-    public static RaceSceneOutcome Run(GameHost host, int seed, float maxSeconds = 180f, RaceSceneSettings? settings = null, Action? afterStep = null)
+    public static RaceSceneOutcome Run(GameHost host, int seed, float maxSeconds = 180f, RaceSceneSettings? settings = null, Action? afterStep = null, RaceScenePilot? pilot = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         using var draws = GameRandom.Fix(seed);
         RaceScene.RegisterContent(host);
         RaceSceneDirector? director = null;
-        host.Scenes.Register(SCENE, scene => director = RaceScene.Build(scene, settings ?? RaceSceneSettings.Default, new RaceScenePilot()));
+        host.Scenes.Register(SCENE, scene => director = RaceScene.Build(scene, settings ?? RaceSceneSettings.Default, pilot ?? new RaceScenePilot()));
         host.Scenes.Load(SCENE);
         var race = director ?? throw new InvalidOperationException("The race scene did not build.");
         var level = race.level!;
