@@ -21,9 +21,6 @@ public abstract class App : IApp
         State = AppState.Loading;
     }
 
-    /// <summary>Raised by an unload after every module was unloaded; the object pools dispose themselves here.</summary>
-    public static event Action? OnUnloaded;
-
     public static AppState State { get; private set; }
 
     /// <summary>Resolves when every manifest module has settled; a new one replaces it at each unload.</summary>
@@ -109,17 +106,5 @@ public abstract class App : IApp
     {
         Core = null;
         initPromise = Promise.Create();
-    }
-
-    protected static void RaiseUnloaded()
-    {
-        try
-        {
-            OnUnloaded?.Invoke();
-        }
-        catch (Exception exception)
-        {
-            FrameworkLog.Exception(exception);
-        }
     }
 }

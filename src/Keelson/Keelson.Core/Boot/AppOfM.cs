@@ -1,6 +1,7 @@
 using Keelson.Core.Contracts;
 using Keelson.Core.Logging;
 using Keelson.Core.Modules;
+using Keelson.Core.Pooling;
 using Keelson.Core.Promises;
 
 namespace Keelson.Core.Boot;
@@ -80,7 +81,15 @@ public abstract partial class App<M> : App
             }
         }
 
-        RaiseUnloaded();
+        try
+        {
+            Pool.DisposeAllPools();
+        }
+        catch (Exception exception)
+        {
+            app.logger.LogException(exception);
+        }
+
         main = null;
         ResetCore();
     }

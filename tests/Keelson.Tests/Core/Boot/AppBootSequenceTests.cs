@@ -1,6 +1,7 @@
 using Keelson.Core.Boot;
 using Keelson.Core.Contracts;
 using Keelson.Core.Modules;
+using Keelson.Core.Pooling;
 using Keelson.Core.Promises;
 using Keelson.Tests.Support;
 using static Keelson.Tests.Fixtures.TestManifest;
@@ -209,27 +210,18 @@ public sealed class AppBootSequenceTests : IDisposable
     {
         var ready = engine.Boot(new TestManifest(Link<GammaBehaviour, IGamma>(), Link<Alpha, IAlpha>(), Link<Beta, IBeta>()));
         var gamma = (GammaBehaviour)TestApp.Main.GetModule<IGamma>()!;
-        var unloadedEvents = 0;
-        App.OnUnloaded += Count;
-        try
-        {
-            TestApp.Unload();
-        }
-        finally
-        {
-            App.OnUnloaded -= Count;
-        }
+        Pool.Create(() => throw new InvalidOperationException("never taken"));
+
+        TestApp.Unload();
 
         engine.Step();
         Assert.Null(App.Core);
-        Assert.Equal(1, unloadedEvents);
+        Assert.Equal(0, Pool.PoolsCount);
         Assert.NotSame(ready, App.InitPromise);
         Assert.Equal(PromiseState.Pending, App.InitPromise.CurrentState);
         Assert.True(gamma.SceneObject.IsDestroyed);
         var error = Assert.Throws<InvalidOperationException>(() => TestApp.Main);
         Assert.Equal("TestApp is not created. Call TestApp.Create() first!", error.Message);
-
-        void Count() => unloadedEvents++;
     }
 
     [Fact]
