@@ -5,14 +5,14 @@ namespace Game.Scenes;
 /// <summary>
 /// The tuned values of the race: the ball mechanics every racer shares, the player's turbo and
 /// camera, the bots' press rule and the coins for each place. Tuned by playing level 1 to 10:
-/// a race takes about 40 seconds; at the default difficulty a player who dashes through the
+/// a race takes 45 to 60 seconds; at the default difficulty a player who dashes through the
 /// bots' zones and glides over the gaps wins, one who never presses comes in last.
 /// </summary>
 public sealed record RaceSceneSettings
 {
     public const int BOT_COUNT = 5;
 
-    public Vector2 MoveForce { get; init; } = new(-0.16f, -0.12f);
+    public Vector2 MoveForce { get; init; } = new(-0.24f, -0.12f);
 
     public Vector2 JumpForce { get; init; } = new(-2.5f, 5f);
 
@@ -23,8 +23,8 @@ public sealed record RaceSceneSettings
 
     public float DistanceGroundCheck { get; init; } = 0.75f;
 
-    /// <summary>Rolling resistance: keeps top speed near 16 without a hold.</summary>
-    public float LinearDamping { get; init; } = 0.18f;
+    /// <summary>Air and rolling resistance: more than the 1 % roll boost gives back (0.5 per second), so speed comes from slopes and pushes and never runs away.</summary>
+    public float LinearDamping { get; init; } = 0.5f;
 
     public float RequireTimeToTurbo { get; init; } = 2.5f;
 
