@@ -1,3 +1,5 @@
+using Keelson.Core.Links;
+
 namespace Keelson.Core.Encryption;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Keelson.Core.Encryption;
 /// same values to decrypt the token, so both must change together.
 /// </summary>
 [Serializable]
-public sealed class EncryptionConfig
+public sealed class EncryptionConfig : ConfigAsset
 {
     public const string ASSET_PATH = "Configs/EncryptionConfig";
 

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Keelson.Core.Boot;
 
 namespace Keelson.Core.Encryption;
 
@@ -14,7 +15,7 @@ public static class SecurityUtil
     private static readonly Encoding utf16 = new UnicodeEncoding(bigEndian: false, byteOrderMark: false, throwOnInvalidBytes: true);
     private static volatile CipherKeys? keys;
 
-    /// <summary>True once settings were given.</summary>
+    /// <summary>True once settings were given or loaded.</summary>
     public static bool IsConfigured => keys is not null;
 
     /// <summary>Takes the secrets in use; a setting that is missing or malformed is refused and the previous ones stay.</summary>
@@ -54,6 +55,21 @@ public static class SecurityUtil
         return Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(input + key)));
     }
 
-    private static CipherKeys Keys() => keys ?? throw new InvalidOperationException(
-        $"Encryption settings are not loaded: ship the asset {EncryptionConfig.ASSET_PATH} or call {nameof(SecurityUtil)}.{nameof(Configure)}.");
+    /// <summary>Forgets the settings in use, so the next call loads them again.</summary>
+    internal static void Reset() => keys = null;
+
+    /// <summary>The settings given, else the config shipped in the running engine's asset folder.</summary>
+    private static CipherKeys Keys()
+    {
+        if (keys is { } current) return current;
+        if (KeelsonRuntime.Host?.Assets is { } assets && EncryptionConfigLoader.Load(assets) is { } shipped)
+        {
+            var loaded = CipherKeys.Derive(shipped);
+            keys = loaded;
+            return loaded;
+        }
+
+        throw new InvalidOperationException(
+            $"Encryption settings are not loaded: ship the asset {EncryptionConfig.ASSET_PATH} or call {nameof(SecurityUtil)}.{nameof(Configure)}.");
+    }
 }

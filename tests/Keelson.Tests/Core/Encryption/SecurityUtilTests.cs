@@ -102,6 +102,18 @@ public sealed class SecurityUtilTests
     }
 
     [Fact]
+    public void WithoutSettings_TheRunningEnginesShippedConfigIsUsed()
+    {
+        SecurityUtil.Reset();
+        using (var engine = new EngineScope())
+        {
+            Assert.Equal("ovrrlumC1Yr41oLVBhJiIQ%3D%3D", SecurityUtil.Encrypt(string.Empty));
+        }
+
+        Assert.True(SecurityUtil.IsConfigured);
+    }
+
+    [Fact]
     public void Decrypt_OfTextThatIsNoToken_FailsWithTheDecodingError() =>
         Assert.Throws<FormatException>(() => SecurityUtil.Decrypt("not a token"));
 
