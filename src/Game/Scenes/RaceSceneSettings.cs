@@ -6,7 +6,7 @@ namespace Game.Scenes;
 /// The tuned values of the race: the ball mechanics every racer shares, the player's turbo and
 /// camera, the bots' press rule and the coins for each place. Tuned by playing level 1 to 10:
 /// a race takes 45 to 60 seconds; at the default difficulty a player who dashes through the
-/// bots' zones and glides over the gaps wins, one who never presses comes in last.
+/// bots' zones and glides over the gaps wins; one who never presses stalls in the first trough.
 /// </summary>
 public sealed record RaceSceneSettings
 {
