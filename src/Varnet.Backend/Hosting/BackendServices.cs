@@ -3,6 +3,8 @@ using Varnet.Backend.Accounts;
 using Varnet.Backend.CloudScript;
 using Varnet.Backend.CloudScript.Functions;
 using Varnet.Backend.Leaderboards;
+using Varnet.Backend.Progress;
+using Varnet.Backend.Randomness;
 using Varnet.Backend.Sessions;
 using Varnet.Backend.Storage;
 using Varnet.Backend.TitleData;
@@ -44,6 +46,15 @@ public static class BackendServices
         services.AddSingleton<ICloudFunction, ReportInterstitialAdFunction>();
         services.AddSingleton<ICloudFunction, ReportInstallReferrerFunction>();
         services.AddSingleton<ICloudFunction, GetVersionFunction>();
+
+        services.AddSingleton<TitleDataCache>();
+        services.AddSingleton<IRandomSource, CryptoRandomSource>();
+        services.AddSingleton<ProgressService>();
+        services.AddSingleton<ICloudFunction, GetProgressSummaryFunction>();
+        services.AddSingleton<ICloudFunction, GetProgressFunction>();
+        services.AddSingleton<ICloudFunction, UploadProgressFunction>();
+        services.AddSingleton<ICloudFunction, ClaimQuestRewardFunction>();
+        services.AddSingleton<ICloudFunction, ClaimAchievementRewardFunction>();
 
         services.AddBackendRateLimiting();
         options?.ConfigureServices?.Invoke(services);

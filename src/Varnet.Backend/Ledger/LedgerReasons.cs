@@ -8,4 +8,6 @@ public static class LedgerReasons
     public const string INTERSTITIAL_AD = "interstitial_ad";
     public const string ADMIN_GRANT = "admin_grant";
     public const string ADMIN_TAKE = "admin_take";
+    public const string QUEST_REWARD = "quest_reward";
+    public const string ACHIEVEMENT_REWARD = "achievement_reward";
 }

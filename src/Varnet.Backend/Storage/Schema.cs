@@ -93,6 +93,34 @@ internal static class Schema
         ) STRICT;
         CREATE INDEX ad_views_by_day ON ad_views(player_id, kind, created_at);
         """,
+        """
+        -- One row per thing paid for; the key makes a second payment of it impossible. A zero
+        -- amount (a lost draw) is recorded too, without a ledger row.
+        CREATE TABLE payouts(
+            player_id TEXT NOT NULL REFERENCES accounts(player_id),
+            kind TEXT NOT NULL,
+            item TEXT NOT NULL,
+            serial INTEGER NOT NULL,
+            amount INTEGER NOT NULL CHECK (amount >= 0),
+            entry_id INTEGER REFERENCES ledger(entry_id),
+            created_at INTEGER NOT NULL,
+            PRIMARY KEY (player_id, kind, item, serial),
+            CHECK ((amount = 0) = (entry_id IS NULL))
+        ) STRICT, WITHOUT ROWID;
+        CREATE INDEX payouts_by_time ON payouts(player_id, kind, created_at);
+        CREATE TRIGGER payouts_are_not_updated BEFORE UPDATE ON payouts
+        BEGIN SELECT RAISE(ABORT, 'payouts are append-only'); END;
+        CREATE TRIGGER payouts_are_not_deleted BEFORE DELETE ON payouts
+        BEGIN SELECT RAISE(ABORT, 'payouts are append-only'); END;
+
+        CREATE TABLE progress(
+            player_id TEXT PRIMARY KEY REFERENCES accounts(player_id),
+            record TEXT NOT NULL,
+            bundle TEXT NOT NULL,
+            version INTEGER NOT NULL,
+            updated_at INTEGER NOT NULL
+        ) STRICT;
+        """,
     ];
 
     public static int Version => migrations.Length;

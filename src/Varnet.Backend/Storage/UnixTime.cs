@@ -5,6 +5,9 @@ public static class UnixTime
 {
     public static long NowMilliseconds(this TimeProvider clock) => clock.GetUtcNow().ToUnixTimeMilliseconds();
 
+    /// <summary>Whole Unix seconds, the unit of every timestamp the game client reads.</summary>
+    public static long NowSeconds(this TimeProvider clock) => clock.GetUtcNow().ToUnixTimeSeconds();
+
     public static DateTimeOffset FromMilliseconds(long milliseconds) => DateTimeOffset.FromUnixTimeMilliseconds(milliseconds);
 
     /// <summary>Start of the UTC day holding <paramref name="milliseconds"/>.</summary>

@@ -34,7 +34,7 @@ public class BackendFixture : IAsyncLifetime
         }
     }
 
-    public async Task InitializeAsync()
+    public virtual async Task InitializeAsync()
     {
         var options = new BackendOptions { TimeProvider = Clock, ConfigureLogging = logging => logging.ClearProviders() };
         options.Settings["Backend:RateLimits:PerAddressPerSecond"] = "0";

@@ -25,6 +25,19 @@ public sealed class DatabaseProbe
         return Convert.ToInt64(command.ExecuteScalar() ?? 0L);
     }
 
+    public string? Text(string sql, params (string Name, object Value)[] args)
+    {
+        using var connection = Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in args)
+        {
+            command.Parameters.AddWithValue(name, value);
+        }
+
+        return command.ExecuteScalar() as string;
+    }
+
     public int Execute(string sql)
     {
         using var connection = Open();

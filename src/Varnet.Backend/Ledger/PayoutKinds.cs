@@ -1,0 +1,7 @@
+namespace Varnet.Backend.Ledger;
+
+public static class PayoutKinds
+{
+    public const string QUEST = "quest";
+    public const string ACHIEVEMENT = "achievement";
+}
