@@ -1,0 +1,97 @@
+using Engine.Hosting;
+using Engine.Platform;
+using Keelson.Core.Boot;
+using Keelson.Core.Contracts;
+using Keelson.Core.Links;
+using Keelson.Core.Logging;
+using Keelson.Core.Modules;
+using Keelson.LocalizationManager;
+using Manager = Keelson.LocalizationManager.LocalizationManager;
+
+namespace Keelson.Tests.Localization;
+
+/// <summary>
+/// An engine with its own data and asset folders and a chosen device language, on which the test
+/// application boots the localization module with a memory serializer and a hand-driven network.
+/// Starting again keeps the data folder, as a restart of the game does.
+/// </summary>
+public sealed class LocalizationHost : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "keelson-localization-" + Guid.NewGuid().ToString("N"));
+    private readonly List<LogEntry> lines = [];
+
+    public LocalizationHost(string deviceLanguage = "en-US")
+    {
+        Directory.CreateDirectory(AssetsFolder);
+        FrameworkLog.Target = null;
+        Host = new GameHost(new GameHostOptions { DataFolder = DataFolder, AssetsFolder = AssetsFolder, Language = deviceLanguage });
+        Host.Log.Logged += entry =>
+        {
+            lock (lines) lines.Add(entry);
+        };
+        Scene = Host.Scenes.CreateEmpty("Test");
+        KeelsonRuntime.Load(Host);
+    }
+
+    public Engine.Scenes.Scene Scene { get; }
+
+    public GameHost Host { get; }
+
+    public string DataFolder => Path.Combine(root, "data");
+
+    public string AssetsFolder => Path.Combine(root, "assets");
+
+    public LocalizationConfig Config { get; } = new() { publishedGoogleSheetUrl = "http://127.0.0.1:5080/localization", enableDebugLog = true };
+
+    public Manager Manager => (Manager)TestApp.Main.GetModule<ILocalizationManager>()!;
+
+    public FakeNetwork Network => TestApp.Main.GetModule<FakeNetwork>()!;
+
+    public ISerializator Serializator => TestApp.Main.GetModule<ISerializator>()!;
+
+    public string CachedFile => Path.Combine(DataFolder, "localization.csv");
+
+    public IEnumerable<string> Errors => Texts(LogLevel.Error);
+
+    public IEnumerable<string> Warnings => Texts(LogLevel.Warning);
+
+    /// <summary>The built-in table "localization", rows joined by line feeds.</summary>
+    public void ShipTable(params string[] rows) => Host.Assets.RegisterText("localization", string.Join('\n', rows));
+
+    public void Start()
+    {
+        Host.Assets.Register(LocalizationConfig.ASSET_PATH, Config);
+        var configLink = Link.Create<ModuleConfigLink>(LocalizationConfig.ASSET_PATH);
+        var manifest = new TestManifest(
+            new ModuleLink(typeof(Manager), typeof(ILocalizationManager), null, configLink),
+            TestManifest.Link<PreferencesSerializator, ISerializator>(),
+            TestManifest.Link<FakeNetwork, INetworkManager>());
+        TestApp.Create(new FakeBoot(), new UnityLogger(), manifest, debugMode: false);
+    }
+
+    /// <summary>Unloads the application and boots it again on the same data folder and preferences.</summary>
+    public void Restart()
+    {
+        TestApp.Unload();
+        lock (lines) lines.Clear();
+        Start();
+    }
+
+    public void Dispose()
+    {
+        TestApp.Unload();
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+    }
+
+    private IEnumerable<string> Texts(LogLevel level)
+    {
+        lock (lines) return lines.Where(line => line.Level == level).Select(line => line.Message).ToList();
+    }
+}
