@@ -58,14 +58,15 @@ public sealed class LocalizationHost : IDisposable
     /// <summary>The built-in table "localization", rows joined by line feeds.</summary>
     public void ShipTable(params string[] rows) => Host.Assets.RegisterText("localization", string.Join('\n', rows));
 
-    public void Start()
+    /// <summary>Boots the application; with <paramref name="realNetwork"/> the downloads go over HTTP.</summary>
+    public void Start(bool realNetwork = false)
     {
         Host.Assets.Register(LocalizationConfig.ASSET_PATH, Config);
         var configLink = Link.Create<ModuleConfigLink>(LocalizationConfig.ASSET_PATH);
         var manifest = new TestManifest(
             new ModuleLink(typeof(Manager), typeof(ILocalizationManager), null, configLink),
             TestManifest.Link<PreferencesSerializator, ISerializator>(),
-            TestManifest.Link<FakeNetwork, INetworkManager>());
+            realNetwork ? TestManifest.Link<Keelson.Network.NetworkManager, INetworkManager>() : TestManifest.Link<FakeNetwork, INetworkManager>());
         TestApp.Create(new FakeBoot(), new UnityLogger(), manifest, debugMode: false);
     }
 

@@ -16,7 +16,8 @@ public sealed partial class ShippedTableTests
         "connection_lost", "connecting",
         "#AccountNotFound", "#ServiceUnavailable", "#UnknownError", "#Timeout", "#NewAccountCreated",
         "daily_quest_notification_msg", "daily_quest_notification_desc",
-        "level_achievement_title", "level_achievement_desc", "daily_levels_title", "daily_rewarded_ad_title", "grab_reward_title",
+        "level_achievement_title", "level_achievement_desc", "test_achievement_title", "test_achievement_desc",
+        "grab_reward_title", "grab_reward_desc", "test_quest_title", "test_quest_desc",
         "#ok", "#yes", "#cancel", "#close", "#loading", "#process_failed", "#language", "#rate_us_title", "#not_now",
     ];
 
