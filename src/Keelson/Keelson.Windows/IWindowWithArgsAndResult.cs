@@ -1,0 +1,5 @@
+namespace Keelson.Windows;
+
+public interface IWindowWithArgsAndResult<A, R> : IWindowWithArgs<A>, IWindowWithResult<R>
+{
+}
