@@ -6,4 +6,7 @@ namespace Keelson.Core.Contracts;
 [ModuleGroup(ModuleGroupAttribute.CORE_MODULES)]
 public interface IEventManager : IModule
 {
+    void Register(IPhysics2DClick clickable);
+
+    void Unregister(IPhysics2DClick clickable);
 }
