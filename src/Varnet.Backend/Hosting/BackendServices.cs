@@ -3,6 +3,7 @@ using Varnet.Backend.Accounts;
 using Varnet.Backend.CloudScript;
 using Varnet.Backend.CloudScript.Functions;
 using Varnet.Backend.Leaderboards;
+using Varnet.Backend.Lottery;
 using Varnet.Backend.Progress;
 using Varnet.Backend.Randomness;
 using Varnet.Backend.Sessions;
@@ -55,6 +56,10 @@ public static class BackendServices
         services.AddSingleton<ICloudFunction, UploadProgressFunction>();
         services.AddSingleton<ICloudFunction, ClaimQuestRewardFunction>();
         services.AddSingleton<ICloudFunction, ClaimAchievementRewardFunction>();
+        services.AddSingleton<DailyLotteryService>();
+        services.AddSingleton<ICloudFunction, GetDailyLotteryDataFunction>();
+        services.AddSingleton<ICloudFunction, RegisterDailyLotteryFunction>();
+        services.AddSingleton<ICloudFunction, ClaimDailyLotteryRewardFunction>();
 
         services.AddBackendRateLimiting();
         options?.ConfigureServices?.Invoke(services);

@@ -10,4 +10,5 @@ public static class LedgerReasons
     public const string ADMIN_TAKE = "admin_take";
     public const string QUEST_REWARD = "quest_reward";
     public const string ACHIEVEMENT_REWARD = "achievement_reward";
+    public const string DAILY_LOTTERY = "daily_lottery";
 }

@@ -121,6 +121,29 @@ internal static class Schema
             updated_at INTEGER NOT NULL
         ) STRICT;
         """,
+        """
+        -- A draw's numbers, drawn once at the first request after its time; raffle_id is the draw time in hours.
+        CREATE TABLE daily_raffles(
+            raffle_id INTEGER PRIMARY KEY,
+            numbers TEXT NOT NULL,
+            drawn_at INTEGER NOT NULL
+        ) STRICT;
+        CREATE TRIGGER daily_raffles_are_not_redrawn BEFORE UPDATE ON daily_raffles
+        BEGIN SELECT RAISE(ABORT, 'a draw is never redrawn'); END;
+
+        -- numbers_guessed and reward are written once, when the ticket's draw is settled.
+        CREATE TABLE daily_tickets(
+            ticket_id INTEGER PRIMARY KEY,
+            player_id TEXT NOT NULL REFERENCES accounts(player_id),
+            raffle_id INTEGER NOT NULL,
+            numbers TEXT NOT NULL,
+            numbers_guessed INTEGER,
+            reward INTEGER CHECK (reward >= 0),
+            created_at INTEGER NOT NULL,
+            CHECK ((numbers_guessed IS NULL) = (reward IS NULL))
+        ) STRICT;
+        CREATE INDEX daily_tickets_by_player ON daily_tickets(player_id, raffle_id);
+        """,
     ];
 
     public static int Version => migrations.Length;
