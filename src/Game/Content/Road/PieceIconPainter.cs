@@ -47,7 +47,7 @@ public static class PieceIconPainter
             Fill(texture, Px(zone.Center.X + (zone.Size.X / 2f)), MARGIN, Px(zone.Center.X - (zone.Size.X / 2f)), SIZE - MARGIN, color);
         }
 
-        foreach (var strip in layout.Strips.OrderBy(s => s.Kind == StripKind.Pit ? 0 : 1))
+        foreach (var strip in layout.Strips.Where(s => s.Kind != StripKind.RailsOnly).OrderBy(s => s.Kind == StripKind.Pit ? 0 : 1))
         {
             for (var i = 1; i < strip.Samples.Count; i++)
             {

@@ -6,6 +6,7 @@ using Game.Content.Road.Building;
 using Game.Content.Road.Layout;
 using Game.Road;
 using Game.Road.Pieces;
+using Game.Road.Theming;
 
 namespace Game.Content.Road;
 
@@ -87,12 +88,13 @@ public sealed class RoadContent
         return content;
     }
 
-    /// <summary>Places a start piece in <paramref name="scene"/> with its root at <paramref name="position"/>.</summary>
-    public SceneObject CreateStartPart(Scene scene, Vector3 position)
+    /// <summary>Places a start piece dressed for <paramref name="theme"/> in <paramref name="scene"/>, its root at <paramref name="position"/>.</summary>
+    public SceneObject CreateStartPart(Scene scene, Vector3 position, RoadSkin.Type theme)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var start = TemplateCopies.Copy(StartTemplate);
         start.Transform.Position = position;
+        start.GetComponent<RoadPart>()?.SetSkin(theme);
         return scene.Add(start);
     }
 

@@ -31,7 +31,7 @@ public static class RoadPieceLayouts
     public static PieceLayout RollingHills()
     {
         var b = new PieceLayoutBuilder("Rolling Hills");
-        b.Ease(4f, 0.6f).Bumps(24f, 3, 0.8f, drop: 2.4f).Flat(3f);
+        b.Ease(4f, 0.6f).Bumps(24f, 3, 0.55f, drop: 2.4f).Flat(3f);
         return b.Build();
     }
 
@@ -114,7 +114,7 @@ public static class RoadPieceLayouts
         b.Ease(8f, 1.8f);
         using (b.Zone(ZoneKind.UnForce))
         {
-            b.Bumps(14f, 7, 0.18f, drop: 0.8f);
+            b.Bumps(14f, 7, 0.12f, drop: 0.8f);
         }
 
         b.Ease(8f, 1.8f).Flat(2f);
@@ -123,10 +123,11 @@ public static class RoadPieceLayouts
 
     public static PieceLayout Pillars()
     {
+        // Posts knock balls sideways, so the walls are high here.
         var b = new PieceLayoutBuilder("Pillars");
-        b.Ease(6f, 1f, toHalfWidth: 3.4f).Slope(16f, 2f);
+        b.RailHeight(1.5f).Ease(6f, 1f, toHalfWidth: 3.4f).Slope(16f, 2f);
         b.Pillar(behind: 13f, offsetZ: -1.4f).Pillar(behind: 9f, offsetZ: 1.3f).Pillar(behind: 4.5f, offsetZ: -0.2f);
-        b.Ease(6f, 1f, toHalfWidth: PieceLayoutBuilder.DEFAULT_HALF_WIDTH);
+        b.Flat(3f).Ease(9f, 1f, toHalfWidth: PieceLayoutBuilder.DEFAULT_HALF_WIDTH);
         return b.Build();
     }
 
@@ -178,8 +179,9 @@ public static class RoadPieceLayouts
     public static PieceLayout Gauntlet()
     {
         var b = new PieceLayoutBuilder("Gauntlet");
-        b.Ease(6f, 1.2f, toHalfWidth: 1.6f).Flat(8f);
+        b.Ease(6f, 1.2f, toHalfWidth: 1.6f).Flat(5f);
         b.Crates(behind: 3f, across: 1, high: 2);
+        b.Ease(6f, 0.6f, toHalfWidth: 2f);
         using (b.Zone(ZoneKind.BotForce))
         {
             b.Kicker(3f, 0.6f).Gap(4.5f, 1.5f);
@@ -201,7 +203,7 @@ public static class RoadPieceLayouts
     public static PieceLayout SkiJumpFinish()
     {
         var b = new PieceLayoutBuilder("Ski Jump Finish");
-        b.Flat(3f).FinishLine().Ease(6f, 1.2f).Kicker(5f, 1.4f).Drop(3f).Field(toHalfWidth: 3.6f);
+        b.Flat(3f).FinishLine().Ease(6f, 1.2f).Kicker(5f, 1.4f).Drop(3f).Field(toHalfWidth: 4.6f);
         b.RewardRow([10, 20, 30, 50, 75, 100], zoneLength: 4.5f).EndWall(3f);
         return b.Build();
     }
@@ -209,7 +211,7 @@ public static class RoadPieceLayouts
     public static PieceLayout StairwayFinish()
     {
         var b = new PieceLayoutBuilder("Stairway Finish");
-        b.Flat(3f).FinishLine().Ease(5f, 1f).Kicker(4f, 0.8f).Drop(1.5f).Field(toHalfWidth: 3.4f);
+        b.Flat(3f).FinishLine().Ease(5f, 1f).Kicker(4f, 0.8f).Drop(1.5f).Field(toHalfWidth: 4.4f);
         b.RewardRow([5, 15, 25, 40, 60, 80, 120], zoneLength: 3.6f, dropPerZone: 0.5f).EndWall(3f);
         return b.Build();
     }
@@ -217,7 +219,7 @@ public static class RoadPieceLayouts
     public static PieceLayout CliffFinish()
     {
         var b = new PieceLayoutBuilder("Cliff Finish");
-        b.Flat(3f).FinishLine().Ease(8f, 1.5f).Flat(2f).Drop(4.5f).Field(toHalfWidth: 3.8f);
+        b.Flat(3f).FinishLine().Ease(8f, 1.5f).Flat(2f).Drop(4.5f).Field(toHalfWidth: 4.8f);
         b.RewardRow([10, 25, 40, 60, 90], zoneLength: 5f).EndWall(3.5f);
         return b.Build();
     }

@@ -17,7 +17,10 @@ public sealed class Cube : Behaviour
 
     protected override void OnCreate() => rigidbody ??= GetComponent<Rigidbody>();
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) => Touch();
+
+    /// <summary>The block lets go: it falls from now on and is destroyed after <see cref="timeBeforeDestroy"/>; later touches change nothing.</summary>
+    public void Touch()
     {
         if (isTouched)
         {

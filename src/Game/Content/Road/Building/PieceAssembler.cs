@@ -25,6 +25,7 @@ public sealed class PieceAssembler(RoadMaterials materials)
 
     private const float SLAB_THICKNESS = 0.6f;
     private const float RAIL_WIDTH = 0.22f;
+    private const float GLASS_HEIGHT = 3.5f;
 
     private static readonly Color railLight = Color.FromHex("#F4F6F8");
     private static readonly Color railDark = Color.FromHex("#E0413B");
@@ -104,6 +105,13 @@ public sealed class PieceAssembler(RoadMaterials materials)
             return;
         }
 
+        if (strip.Kind == StripKind.RailsOnly)
+        {
+            AddRail(root, strip, index, left: true);
+            AddRail(root, strip, index, left: false);
+            return;
+        }
+
         var isPit = strip.Kind == StripKind.Pit;
         var surface = Child(root, isPit ? $"Pit {index}" : $"Road {index}", Vector3.Zero);
         var thickness = isPit ? 0.3f : SLAB_THICKNESS;
@@ -126,37 +134,53 @@ public sealed class PieceAssembler(RoadMaterials materials)
         surface.AddComponent<MeshRenderer>().Set(mesh, isPit ? Materials.Pit : Materials.Road);
         AddMeshCollider(key, surface, strip.Samples, 4, slab);
 
-        if (strip.Rails)
-        {
-            AddRail(root, strip, index, left: true);
-            AddRail(root, strip, index, left: false);
-        }
+        AddRail(root, strip, index, left: true);
+        AddRail(root, strip, index, left: false);
     }
 
+    /// <summary>
+    /// A side rail: drawn when the strip has rails, and always backed by a wall of glass well
+    /// above it. Balls get knocked sideways by each other, by posts and by bumps, and one that
+    /// flies over a low rail is out of the race; the glass keeps the road low-walled to look at
+    /// and closed to play on.
+    /// </summary>
     private void AddRail(SceneObject root, RoadStrip strip, int index, bool left)
     {
         var rail = Child(root, $"Rail {index} {(left ? "L" : "R")}", Vector3.Zero);
         rail.Tag = UN_WALKING_TAG;
         var sign = left ? -1f : 1f;
         var height = strip.RailHeight;
-        Extrusion.Section section = (s, k) => k switch
+
+        // The inner face leans in a little, so a ball that rides up the rail is turned back down.
+        Extrusion.Section visible = (s, k) => k switch
         {
             0 => new Vector2(sign * s.HalfWidth, -0.35f),
-            1 => new Vector2(sign * s.HalfWidth, height),
+            1 => new Vector2(sign * (s.HalfWidth - 0.15f), height),
             2 => new Vector2(sign * (s.HalfWidth + RAIL_WIDTH), height),
             _ => new Vector2(sign * (s.HalfWidth + RAIL_WIDTH), -0.35f),
         };
-
-        var pit = strip.Kind == StripKind.Pit;
-        var key = $"{root.Name}/{rail.Name}";
-        var mesh = CachedMesh(key, () =>
+        Extrusion.Section wall = (s, k) => k switch
         {
-            var builder = new MeshBuilder();
-            Extrusion.AddMesh(builder, strip.Samples, 4, section, (i, _) => pit ? pitWall : (i / 2) % 2 == 0 ? railLight : railDark);
-            return builder.Build(rail.Name);
-        });
-        rail.AddComponent<MeshRenderer>().Set(mesh, Materials.Painted);
-        AddMeshCollider(key, rail, strip.Samples, 4, section);
+            0 => new Vector2(sign * s.HalfWidth, -0.35f),
+            1 => new Vector2(sign * s.HalfWidth, height + GLASS_HEIGHT),
+            2 => new Vector2(sign * (s.HalfWidth + RAIL_WIDTH), height + GLASS_HEIGHT),
+            _ => new Vector2(sign * (s.HalfWidth + RAIL_WIDTH), -0.35f),
+        };
+
+        var key = $"{root.Name}/{rail.Name}";
+        if (strip.Rails)
+        {
+            var pit = strip.Kind == StripKind.Pit;
+            var mesh = CachedMesh(key, () =>
+            {
+                var builder = new MeshBuilder();
+                Extrusion.AddMesh(builder, strip.Samples, 4, visible, (i, _) => pit ? pitWall : (i / 2) % 2 == 0 ? railLight : railDark);
+                return builder.Build(rail.Name);
+            });
+            rail.AddComponent<MeshRenderer>().Set(mesh, Materials.Painted);
+        }
+
+        AddMeshCollider(key, rail, strip.Samples, 4, wall);
     }
 
     private void AddMeshCollider(string key, SceneObject target, IReadOnlyList<RoadSample> samples, int corners, Extrusion.Section section)
@@ -319,6 +343,9 @@ public sealed class PieceAssembler(RoadMaterials materials)
     private void AddBlock(SceneObject root, RoadBlock block)
     {
         var box = Child(root, block.Kind.ToString(), block.Center);
+
+        // Posts stand corner first, so a ball that meets one head on glances off instead of stopping against a flat face.
+        box.Transform.LocalEulerAngles = new Vector3(0f, block.Yaw, 0f);
         switch (block.Kind)
         {
             case BlockKind.FallingCube:
@@ -328,6 +355,11 @@ public sealed class PieceAssembler(RoadMaterials materials)
                 body.Mass = 0.4f * block.Size.X * block.Size.Y * block.Size.Z;
                 box.AddComponent<BoxCollider>().Size = block.Size;
                 box.AddComponent<Cube>();
+                var reach = Child(box, "Reach", Vector3.Zero);
+                var zone = reach.AddComponent<BoxCollider>();
+                zone.Size = block.Size + new Vector3(0.5f, 0.3f, 0.5f);
+                zone.IsTrigger = true;
+                reach.AddComponent<CubeReach>();
                 box.AddComponent<MeshRenderer>().Set(CachedMesh($"crate/{block.Size}", () => CrateMesh(block.Size)), Materials.Painted);
                 break;
             }

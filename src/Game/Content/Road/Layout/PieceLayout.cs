@@ -27,7 +27,7 @@ public sealed class PieceLayout(string name)
     public float Length => -End.X;
 
     /// <summary>The road samples of every road strip, in order.</summary>
-    public IEnumerable<RoadSample> RoadSamples => Strips.Where(s => s.Kind != StripKind.Pit).SelectMany(s => s.Samples);
+    public IEnumerable<RoadSample> RoadSamples => Strips.Where(s => s.IsSurface).SelectMany(s => s.Samples);
 
     /// <summary>The surface under x (the last road or field strip covering it), or null over a gap.</summary>
     public RoadSample? SurfaceAt(float x)
@@ -35,7 +35,7 @@ public sealed class PieceLayout(string name)
         RoadSample? found = null;
         foreach (var strip in Strips)
         {
-            if (strip.Kind == StripKind.Pit || strip.Samples.Count < 2)
+            if (!strip.IsSurface || strip.Samples.Count < 2)
             {
                 continue;
             }

@@ -21,6 +21,7 @@ public sealed class PieceLayoutBuilder
     private float z;
     private float halfWidth;
     private bool rails = true;
+    private float railHeight = 0.9f;
     private StripKind kind = StripKind.Road;
 
     public PieceLayoutBuilder(string name, float halfWidth = DEFAULT_HALF_WIDTH)
@@ -84,6 +85,11 @@ public sealed class PieceLayoutBuilder
                 new Vector3(tileLength, thickness, halfWidth * 2f)));
         }
 
+        // Guard rails stay when the tiles fall.
+        var rails = new RoadStrip(StripKind.RailsOnly, rails: true);
+        rails.Samples.Add(new RoadSample(lip.X, lip.Y, z, halfWidth));
+        rails.Samples.Add(new RoadSample(lip.X - length, lip.Y - drop, z, halfWidth));
+        layout.Strips.Add(rails);
         return Gap(length, drop, pitDepth);
     }
 
@@ -121,7 +127,7 @@ public sealed class PieceLayoutBuilder
     {
         var at = x + behind;
         var ground = layout.SurfaceAt(at)?.Y ?? y;
-        layout.Blocks.Add(new RoadBlock(BlockKind.Pillar, new Vector3(at, ground + (height / 2f) - 0.2f, z + offsetZ), new Vector3(width, height + 0.4f, width)));
+        layout.Blocks.Add(new RoadBlock(BlockKind.Pillar, new Vector3(at, ground + (height / 2f) - 0.2f, z + offsetZ), new Vector3(width, height + 0.4f, width), Yaw: 45f));
         return this;
     }
 
@@ -153,6 +159,18 @@ public sealed class PieceLayoutBuilder
         if (on != rails)
         {
             rails = on;
+            RestartStrip();
+        }
+
+        return this;
+    }
+
+    /// <summary>Sets the rail height above the road from here on (0.9 by default: a ball is 1 across).</summary>
+    public PieceLayoutBuilder RailHeight(float height)
+    {
+        if (height != railHeight)
+        {
+            railHeight = height;
             RestartStrip();
         }
 
@@ -236,7 +254,7 @@ public sealed class PieceLayoutBuilder
     {
         if (strip is null)
         {
-            strip = new RoadStrip(kind, rails) { RailHeight = kind == StripKind.Field ? 1.2f : 0.45f };
+            strip = new RoadStrip(kind, rails) { RailHeight = kind == StripKind.Field ? 1.6f : railHeight };
             strip.Samples.Add(new RoadSample(x, y, z, halfWidth));
             layout.Strips.Add(strip);
         }
@@ -263,18 +281,27 @@ public sealed class PieceLayoutBuilder
         var floor = MathF.Min(lip.Y, landing.Y) - depth;
         var length = lip.X - landing.X;
 
-        // The floor starts a little under the lip so nothing can slip between the two.
-        var floorEnd = lip.X - (length * 0.3f);
-        pit.Samples.Add(new RoadSample(lip.X + 0.6f, floor, z, halfWidth));
-        pit.Samples.Add(new RoadSample(floorEnd, floor, z, halfWidth));
-        var count = Math.Max(2, (int)MathF.Ceiling((floorEnd - landing.X) / SAMPLE_STEP));
-        for (var i = 1; i <= count; i++)
+        // A valley: its back rises under the lip (so a ball that rolls back cannot drop out
+        // behind), its front rises to the landing edge. It is wider than the road where a ball
+        // that drifted sideways over the gap comes down, and narrows to the road at the front.
+        var wide = MathF.Max(halfWidth + 1.2f, 2.8f);
+        var back = lip.X + 0.6f;
+        var bottom = lip.X - (length * 0.3f);
+        AddCurve(pit, back, lip.Y - 0.7f, bottom, floor, wide, wide);
+        pit.Samples.RemoveAt(pit.Samples.Count - 1);
+        AddCurve(pit, bottom, floor, landing.X, landing.Y, wide, halfWidth);
+        layout.Strips.Add(pit);
+    }
+
+    private void AddCurve(RoadStrip target, float fromX, float fromY, float toX, float toY, float fromWidth, float toWidth)
+    {
+        var count = Math.Max(2, (int)MathF.Ceiling((fromX - toX) / SAMPLE_STEP));
+        for (var i = 0; i <= count; i++)
         {
             var t = (float)i / count;
-            pit.Samples.Add(new RoadSample(floorEnd - ((floorEnd - landing.X) * t), floor + ((landing.Y - floor) * Smooth(t)), z, halfWidth));
+            var ease = Smooth(t);
+            target.Samples.Add(new RoadSample(fromX - ((fromX - toX) * t), fromY + ((toY - fromY) * ease), z, fromWidth + ((toWidth - fromWidth) * ease)));
         }
-
-        layout.Strips.Add(pit);
     }
 
     private void AddZone(ZoneKind zoneKind, float from, float to)

@@ -14,5 +14,5 @@ public enum BlockKind
     Pillar,
 }
 
-/// <summary>A box in piece space.</summary>
-public sealed record RoadBlock(BlockKind Kind, Vector3 Center, Vector3 Size);
+/// <summary>A box in piece space, turned by <paramref name="Yaw"/> degrees about the vertical.</summary>
+public sealed record RoadBlock(BlockKind Kind, Vector3 Center, Vector3 Size, float Yaw = 0f);
