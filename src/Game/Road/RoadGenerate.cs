@@ -57,6 +57,8 @@ public sealed class RoadGenerate : Behaviour
             throw new InvalidOperationException("The finish-piece catalogue is empty.");
         }
 
+        // The start piece is part of the road and wears its theme too.
+        StartPart.GetComponent<RoadPart>()?.SetSkin(skin);
         var position = StartPart.GetComponentInChildren<RoadSnapPoint>() is { } startEnd
             ? startEnd.Transform.Position
             : StartPart.Transform.Position;

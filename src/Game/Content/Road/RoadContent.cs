@@ -6,7 +6,6 @@ using Game.Content.Road.Building;
 using Game.Content.Road.Layout;
 using Game.Road;
 using Game.Road.Pieces;
-using Game.Road.Theming;
 
 namespace Game.Content.Road;
 
@@ -88,13 +87,12 @@ public sealed class RoadContent
         return content;
     }
 
-    /// <summary>Places a start piece dressed for <paramref name="theme"/> in <paramref name="scene"/>, its root at <paramref name="position"/>.</summary>
-    public SceneObject CreateStartPart(Scene scene, Vector3 position, RoadSkin.Type theme)
+    /// <summary>Places a start piece in <paramref name="scene"/>, its root at <paramref name="position"/>; the generator dresses it in the level's theme.</summary>
+    public SceneObject CreateStartPart(Scene scene, Vector3 position)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var start = TemplateCopies.Copy(StartTemplate);
         start.Transform.Position = position;
-        start.GetComponent<RoadPart>()?.SetSkin(theme);
         return scene.Add(start);
     }
 
