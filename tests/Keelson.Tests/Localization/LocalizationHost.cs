@@ -65,7 +65,7 @@ public sealed class LocalizationHost : IDisposable
         var configLink = Link.Create<ModuleConfigLink>(LocalizationConfig.ASSET_PATH);
         var manifest = new TestManifest(
             new ModuleLink(typeof(Manager), typeof(ILocalizationManager), null, configLink),
-            TestManifest.Link<PreferencesSerializator, ISerializator>(),
+            TestManifest.Link<Keelson.LocalCacheManager.JsonSerializator, ISerializator>(),
             realNetwork ? TestManifest.Link<Keelson.Network.NetworkManager, INetworkManager>() : TestManifest.Link<FakeNetwork, INetworkManager>());
         TestApp.Create(new FakeBoot(), new UnityLogger(), manifest, debugMode: false);
     }
