@@ -20,12 +20,14 @@ public class LocalizedText : Behaviour
     private ILocalizationManager? subscribed;
 
     /// <summary>Looks the key up now and shows the text; does nothing without a label or a localization module.</summary>
-    public void Translate()
+    public void Translate() => Translate(Localization);
+
+    /// <summary>Shows the text of the key in <paramref name="localization"/>; without one, the key itself.</summary>
+    public void Translate(ILocalizationManager? localization)
     {
-        if (SceneObject.IsDestroyed) return;
-        var label = text ?? GetComponent<Label>();
-        if (label == null || Localization is not { } localization) return;
-        label.Text = localization.GetText(key);
+        if (SceneObject.IsDestroyed || (text ?? GetComponent<Label>()) is not { } label) return;
+        if (localization != null) label.Text = localization.GetText(key);
+        else if (label.Text.Length == 0) label.Text = key;
     }
 
     protected override void OnStart() => App.WaitForState(AppState.CoreModulesInitialized, Subscribe);

@@ -45,6 +45,8 @@ public sealed class LocalizationHost : IDisposable
 
     public Manager Manager => (Manager)TestApp.Main.GetModule<ILocalizationManager>()!;
 
+    public IWindowsManager Windows => TestApp.Main.GetModule<IWindowsManager>()!;
+
     public FakeNetwork Network => TestApp.Main.GetModule<FakeNetwork>()!;
 
     public ISerializator Serializator => TestApp.Main.GetModule<ISerializator>()!;
@@ -58,15 +60,24 @@ public sealed class LocalizationHost : IDisposable
     /// <summary>The built-in table "localization", rows joined by line feeds.</summary>
     public void ShipTable(params string[] rows) => Host.Assets.RegisterText("localization", string.Join('\n', rows));
 
-    /// <summary>Boots the application; with <paramref name="realNetwork"/> the downloads go over HTTP.</summary>
-    public void Start(bool realNetwork = false)
+    /// <summary>Boots the application; with <paramref name="realNetwork"/> the downloads go over HTTP, with <paramref name="windows"/> a window manager joins.</summary>
+    public void Start(bool realNetwork = false, bool windows = false)
     {
         Host.Assets.Register(LocalizationConfig.ASSET_PATH, Config);
         var configLink = Link.Create<ModuleConfigLink>(LocalizationConfig.ASSET_PATH);
-        var manifest = new TestManifest(
+        List<ModuleLink> links =
+        [
             new ModuleLink(typeof(Manager), typeof(ILocalizationManager), null, configLink),
             TestManifest.Link<Keelson.LocalCacheManager.JsonSerializator, ISerializator>(),
-            realNetwork ? TestManifest.Link<Keelson.Network.NetworkManager, INetworkManager>() : TestManifest.Link<FakeNetwork, INetworkManager>());
+            realNetwork ? TestManifest.Link<Keelson.Network.NetworkManager, INetworkManager>() : TestManifest.Link<FakeNetwork, INetworkManager>(),
+        ];
+        if (windows)
+        {
+            links.Add(TestManifest.Link<Keelson.ResourcesManager.ResourcesManager, IResourcesManager>());
+            links.Add(TestManifest.Link<Keelson.Windows.WindowsManager, IWindowsManager>());
+        }
+
+        var manifest = new TestManifest([.. links]);
         TestApp.Create(new FakeBoot(), new UnityLogger(), manifest, debugMode: false);
     }
 
