@@ -1,0 +1,233 @@
+using System.Numerics;
+using Engine.Drawing;
+using Engine.Hosting;
+using Engine.Objects;
+using Engine.Scenes;
+using Engine.UI;
+using Engine.UI.Controls;
+using Engine.UI.Graphics;
+using Engine.UI.Layout;
+using Game.Content.Skins;
+using Game.Save;
+using Game.Skins;
+
+namespace Game.Shop;
+
+/// <summary>
+/// "ShopScene": the preview model on its stage at the left, and at the right a panel with one
+/// page of skins per rarity, the page's title and markers, and the buy button with the price;
+/// the back button and the coin balance along the top.
+/// </summary>
+public static class ShopScene
+{
+    public const string NAME = "ShopScene";
+
+    /// <summary>Size of one page of the pager, in canvas units.</summary>
+    public static readonly Vector2 PageSize = new(600f, 380f);
+
+    private static readonly Vector2 cellSize = new(116f, 116f);
+    private static readonly Color ink = Color.FromHex("#141B2D");
+
+    /// <summary>Registers the skins and the scene; binds save data to the engine unless already bound.</summary>
+    public static void Register(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (!SaveContext.IsAttached)
+        {
+            // Bound for the life of the process, like the engine it belongs to.
+            _ = SaveContext.Attach(host);
+        }
+
+        SkinCatalog.Register(host.Assets);
+        host.Scenes.Register(NAME, scene => Build(scene));
+    }
+
+    /// <summary>Fills <paramref name="scene"/> with the shop; the controller starts with the scene.</summary>
+    public static ShopController Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var style = UiStyle.Default;
+        var preview = ShopPreview.Build(scene);
+
+        var canvas = UiFactory.Canvas(scene, "Shop Canvas");
+        canvas.MatchWidthOrHeight = 0.5f;
+        var shop = canvas.SceneObject.AddComponent<ShopController>();
+        shop.skinController = preview.skinController;
+        shop.cellPrefab = ShopCellTemplate.Build();
+        shop.emptyCircle = ShopTextures.Ring();
+        shop.filledCircle = ShopTextures.Disc();
+
+        var hint = UiFactory.Label(canvas, "Hint", "Tap a skin you own to wear it", 20f, style.MutedText, Alignment.MiddleCenter);
+        hint.RectTransform.Pin(Alignment.BottomLeft, new Vector2(40f, 30f), new Vector2(520f, 30f));
+        hint.RaycastTarget = false;
+
+        TopBar(canvas, shop, style);
+        Panel(canvas, shop, style);
+        return shop;
+    }
+
+    private static void TopBar(Canvas canvas, ShopController shop, UiStyle style)
+    {
+        var close = UiFactory.Button(canvas, "Close", "\u2190 Back", style.Surface, style.Text, 24f);
+        close.RectTransform.Pin(Alignment.TopLeft, new Vector2(28f, -24f), new Vector2(160f, 56f));
+        ((RoundedPanel)close.TargetGraphic!).CornerRadius = 28f;
+        close.Clicked += shop.GoToGame;
+        shop.closeButton = close;
+
+        var wallet = UiFactory.Panel(canvas, "Coins", ShopPalette.Panel, 28f);
+        wallet.RectTransform.Pin(Alignment.TopRight, new Vector2(-28f, -24f), new Vector2(200f, 56f));
+        wallet.BorderColor = ShopPalette.CoinEdge.WithAlpha(0.6f);
+        wallet.BorderWidth = 2f;
+        Coin(wallet, "Coin", Alignment.MiddleLeft, new Vector2(12f, 0f), 36f);
+        var shadow = UiFactory.Label(wallet, "Coins Shadow", "0", 30f, Color.Black.WithAlpha(0.45f), Alignment.MiddleRight);
+        shadow.Bold = true;
+        shadow.RectTransform.Stretch(new Padding(56f, 2f, 18f, -2f));
+        var coins = UiFactory.Label(wallet, "Coins Text", "0", 30f, ShopPalette.Coin, Alignment.MiddleRight);
+        coins.Bold = true;
+        coins.RectTransform.Stretch(new Padding(54f, 0f, 20f, 0f));
+        shop.moneyLabelBg = shadow;
+        shop.moneyText = coins;
+
+        var bonus = UiFactory.Button(canvas, "Coin Bonus", "", style.Success, ink, 22f);
+        bonus.RectTransform.Pin(Alignment.TopRight, new Vector2(-244f, -24f), new Vector2(210f, 56f));
+        ((RoundedPanel)bonus.TargetGraphic!).CornerRadius = 28f;
+        var bonusText = UiFactory.Label(bonus, "Amount", "+" + shop.giveMoneyCount, 24f, ink, Alignment.MiddleLeft);
+        bonusText.Bold = true;
+        bonusText.RaycastTarget = false;
+        bonusText.RectTransform.Stretch(new Padding(62f, 0f, 0f, 0f));
+        var ad = UiFactory.Panel(bonus, "Ad Tag", ink.WithAlpha(0.75f), 10f);
+        ad.RectTransform.Pin(Alignment.MiddleLeft, new Vector2(12f, 0f), new Vector2(42f, 28f));
+        ad.RaycastTarget = false;
+        var adText = UiFactory.Label(ad, "Text", "AD", 16f, style.Success, Alignment.MiddleCenter);
+        adText.Bold = true;
+        adText.RaycastTarget = false;
+        adText.RectTransform.Stretch();
+        Coin(bonus, "Coin", Alignment.MiddleRight, new Vector2(-14f, 0f), 30f);
+        bonus.Clicked += shop.TryToGiveMoney;
+        shop.additionalRewardButton = bonus;
+    }
+
+    private static void Panel(Canvas canvas, ShopController shop, UiStyle style)
+    {
+        var panel = UiFactory.Panel(canvas, "Panel", ShopPalette.Panel, 26f);
+        panel.RectTransform.Pin(Alignment.MiddleRight, new Vector2(-28f, -34f), new Vector2(640f, 610f));
+        panel.BorderColor = style.Border.WithAlpha(0.7f);
+        panel.BorderWidth = 2f;
+        panel.ShadowColor = style.Shadow;
+        panel.ShadowOffset = new Vector2(0f, -8f);
+
+        var title = UiFactory.Label(panel, "Title", "", 40f, ShopPalette.Common, Alignment.MiddleCenter);
+        title.Bold = true;
+        title.RaycastTarget = false;
+        title.RectTransform.StretchWidth(Alignment.TopCenter, -16f, 52f, 90f, 90f);
+        shop.categorieTitleText = title;
+
+        var markers = new Image[3];
+        for (var i = 0; i < markers.Length; i++)
+        {
+            var marker = UiFactory.Image(panel, "Marker " + i, ShopPalette.MarkerIdle);
+            marker.RectTransform.Pin(Alignment.TopCenter, new Vector2((i - 1) * 28f, -74f), new Vector2(16f, 16f));
+            marker.RaycastTarget = false;
+            markers[i] = marker;
+        }
+
+        shop.categorieMarkerIcons = markers;
+
+        var snap = Pager(panel, shop);
+        var arrows = panel.SceneObject.AddComponent<PagerArrows>();
+        arrows.scrollSnap = snap;
+        arrows.previous = Arrow(panel, "Previous", "\u2190", Alignment.TopLeft, new Vector2(24f, -20f), style);
+        arrows.next = Arrow(panel, "Next", "\u2192", Alignment.TopRight, new Vector2(-24f, -20f), style);
+
+        var buy = UiFactory.Button(panel, "Buy", "", ShopPalette.Common, ink, 28f);
+        buy.RectTransform.Pin(Alignment.BottomCenter, new Vector2(0f, 44f), new Vector2(300f, 70f));
+        var buyPanel = (RoundedPanel)buy.TargetGraphic!;
+        buyPanel.CornerRadius = 35f;
+        buyPanel.ShadowColor = style.Shadow;
+        buyPanel.ShadowOffset = new Vector2(0f, -5f);
+        var caption = UiFactory.Label(buy, "Caption", "BUY", 30f, ink, Alignment.MiddleLeft);
+        caption.Bold = true;
+        caption.RaycastTarget = false;
+        caption.RectTransform.Stretch(new Padding(40f, 0f, 0f, 0f));
+        Coin(buy, "Coin", Alignment.MiddleRight, new Vector2(-104f, 0f), 36f);
+        var price = UiFactory.Label(buy, "Price", "", 30f, ink, Alignment.MiddleLeft);
+        price.Bold = true;
+        price.RaycastTarget = false;
+        price.RectTransform.Pin(Alignment.MiddleRight, new Vector2(-20f, 0f), new Vector2(76f, 50f));
+        buy.Clicked += shop.BuySkin;
+        shop.buyButton = buy;
+        shop.priceText = price;
+
+        var status = UiFactory.Label(panel, "Status", "", 19f, style.MutedText, Alignment.MiddleCenter);
+        status.RaycastTarget = false;
+        status.RectTransform.StretchWidth(Alignment.BottomCenter, 10f, 26f, 20f, 20f);
+        shop.statusText = status;
+    }
+
+    /// <summary>The pager: a clipping scroll view whose content is a row of pages, one per rarity in rarity order.</summary>
+    private static ScrollSnap Pager(RoundedPanel panel, ShopController shop)
+    {
+        var view = UiFactory.Rect(panel, "Pages").Pin(Alignment.TopCenter, new Vector2(0f, -94f), PageSize);
+        view.SceneObject.AddComponent<RectClip>();
+        var surface = view.SceneObject.AddComponent<Image>();
+        surface.Color = Color.Clear;
+
+        var content = UiFactory.Rect(view, "Content");
+        content.SetAnchors(new Vector2(0f, 0f), new Vector2(0f, 1f));
+        content.Pivot = new Vector2(0f, 0.5f);
+        content.SizeDelta = Vector2.Zero;
+        var row = content.SceneObject.AddComponent<GridLayout>();
+        row.CellSize = PageSize;
+        row.Constraint = GridConstraint.FixedRows;
+        row.ConstraintCount = 1;
+        row.FitToContent = true;
+
+        var scroll = view.SceneObject.AddComponent<ScrollView>();
+        scroll.Content = content;
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        scroll.Inertia = false;
+        scroll.ScrollSensitivity = 0f;
+        shop.scrollShop = scroll;
+
+        var snap = view.SceneObject.AddComponent<ScrollSnap>();
+        shop.scrollSnap = snap;
+        shop.commonContainer = Page(content, Skin.Type.Common);
+        shop.rareContainer = Page(content, Skin.Type.Rare);
+        shop.legendaryContainer = Page(content, Skin.Type.Legendary);
+        return snap;
+    }
+
+    private static RectTransform Page(RectTransform content, Skin.Type type)
+    {
+        var page = UiFactory.Rect(content, Skin.TypeString(type));
+        var grid = page.SceneObject.AddComponent<GridLayout>();
+        grid.CellSize = cellSize;
+        grid.Spacing = new Vector2(14f, 14f);
+        grid.Constraint = GridConstraint.FixedColumns;
+        grid.ConstraintCount = 4;
+        grid.ChildAlignment = Alignment.MiddleCenter;
+        return page;
+    }
+
+    private static Button Arrow(RoundedPanel panel, string name, string glyph, Alignment corner, Vector2 offset, UiStyle style)
+    {
+        var arrow = UiFactory.Button(panel, name, glyph, style.SurfaceRaised, style.Text, 28f);
+        arrow.RectTransform.Pin(corner, offset, new Vector2(56f, 56f));
+        ((RoundedPanel)arrow.TargetGraphic!).CornerRadius = 28f;
+        return arrow;
+    }
+
+    private static void Coin(Component parent, string name, Alignment point, Vector2 offset, float size)
+    {
+        var rect = UiFactory.Rect(parent, name).Pin(point, offset, new Vector2(size, size));
+        var coin = rect.SceneObject.AddComponent<CircleShape>();
+        coin.Color = ShopPalette.Coin;
+        coin.BorderColor = ShopPalette.CoinEdge;
+        coin.BorderWidth = size * 0.12f;
+        coin.RaycastTarget = false;
+        var star = UiFactory.Label(rect, "Star", "\u2605", size * 0.55f, ShopPalette.CoinEdge, Alignment.MiddleCenter);
+        star.RaycastTarget = false;
+        star.RectTransform.Stretch();
+    }
+}
