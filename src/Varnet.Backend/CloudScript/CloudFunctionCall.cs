@@ -54,6 +54,40 @@ public sealed class CloudFunctionCall
         return TryDeserialize(parameter, out argument, out error);
     }
 
+    /// <summary>
+    /// Reads an argument that is a bare string (a lottery id). A string holding the JSON text of a
+    /// string, as a client that serialises first would send it, reads the same.
+    /// </summary>
+    public bool TryReadText([NotNullWhen(true)] out string? text, [NotNullWhen(false)] out string? error)
+    {
+        text = null;
+        if (Parameter is not { ValueKind: JsonValueKind.String } parameter)
+        {
+            error = "The argument must be a string.";
+            return false;
+        }
+
+        text = parameter.GetString()!;
+        if (text.StartsWith('"'))
+        {
+            try
+            {
+                using var document = JsonDocument.Parse(text, ApiJson.DocumentOptions);
+                if (document.RootElement.ValueKind == JsonValueKind.String)
+                {
+                    text = document.RootElement.GetString()!;
+                }
+            }
+            catch (JsonException)
+            {
+                // Not JSON text: the string itself is the value.
+            }
+        }
+
+        error = null;
+        return true;
+    }
+
     private static bool TryDeserialize<T>(JsonElement element, [NotNullWhen(true)] out T? argument, [NotNullWhen(false)] out string? error)
         where T : class, new()
     {

@@ -60,6 +60,11 @@ public static class BackendServices
         services.AddSingleton<ICloudFunction, GetDailyLotteryDataFunction>();
         services.AddSingleton<ICloudFunction, RegisterDailyLotteryFunction>();
         services.AddSingleton<ICloudFunction, ClaimDailyLotteryRewardFunction>();
+        services.AddSingleton<InstantLotteryService>();
+        services.AddSingleton<ICloudFunction, GetInstantLotteriesFunction>();
+        services.AddSingleton<ICloudFunction, EnrollInstantLotteryFunction>();
+        services.AddSingleton<SlotMachineService>();
+        services.AddSingleton<ICloudFunction, RollSlotMachineFunction>();
 
         services.AddBackendRateLimiting();
         options?.ConfigureServices?.Invoke(services);

@@ -1,4 +1,5 @@
 using Varnet.Backend.CloudScript;
+using Varnet.Backend.Lottery;
 using Varnet.Backend.Storage;
 using Varnet.Backend.Web;
 
@@ -30,6 +31,8 @@ public sealed class BackendSettings
     public EncryptionSettings Encryption { get; set; } = new();
 
     public AdRewardSettings Ads { get; set; } = new();
+
+    public SlotMachineSettings SlotMachine { get; set; } = new();
 
     public RateLimitSettings RateLimits { get; set; } = new();
 

@@ -7,6 +7,9 @@ namespace Varnet.Backend.Hosting;
 /// <summary>Refuses to start on settings that would fail later at the first request.</summary>
 internal sealed class BackendSettingsValidator : IValidateOptions<BackendSettings>
 {
+    // With multipliers of at most 1000 every slot reward stays within a 32-bit balance.
+    private const int MAX_SLOT_BET = 1_000_000;
+
     public ValidateOptionsResult Validate(string? name, BackendSettings options)
     {
         var errors = new List<string>();
@@ -46,6 +49,11 @@ internal sealed class BackendSettingsValidator : IValidateOptions<BackendSetting
             {
                 errors.Add("Backend:Ads rewards and caps must not be negative.");
             }
+        }
+
+        if (options.SlotMachine.MaxBet is < 1 or > MAX_SLOT_BET)
+        {
+            errors.Add($"Backend:SlotMachine:MaxBet must be 1 to {MAX_SLOT_BET}.");
         }
 
         if (options.Storage.MaxBatchSize < 1 || options.Storage.QueueCapacity < 1 || options.Storage.BusyTimeoutMilliseconds < 0)

@@ -11,4 +11,7 @@ public static class LedgerReasons
     public const string QUEST_REWARD = "quest_reward";
     public const string ACHIEVEMENT_REWARD = "achievement_reward";
     public const string DAILY_LOTTERY = "daily_lottery";
+    public const string INSTANT_LOTTERY = "instant_lottery";
+    public const string SLOT_BET = "slot_bet";
+    public const string SLOT_WIN = "slot_win";
 }

@@ -20,11 +20,11 @@ public static class Payouts
             "SELECT MAX(serial) FROM payouts WHERE player_id = @player AND kind = @kind AND item = @item",
             ("@player", playerId), ("@kind", kind), ("@item", item)) ?? 0) + 1;
 
-    /// <summary>Payouts of a kind recorded at or after <paramref name="sinceMilliseconds"/>, optionally leaving one item out.</summary>
-    public static long CountSince(SqlSession session, string playerId, string kind, long sinceMilliseconds, string? exceptItem = null) =>
+    /// <summary>Payouts of a kind recorded after <paramref name="afterMilliseconds"/>, optionally leaving one item out.</summary>
+    public static long CountAfter(SqlSession session, string playerId, string kind, long afterMilliseconds, string? exceptItem = null) =>
         session.ScalarInt64(
-            "SELECT COUNT(*) FROM payouts WHERE player_id = @player AND kind = @kind AND created_at >= @since AND item <> @except",
-            ("@player", playerId), ("@kind", kind), ("@since", sinceMilliseconds), ("@except", exceptItem ?? "")) ?? 0;
+            "SELECT COUNT(*) FROM payouts WHERE player_id = @player AND kind = @kind AND created_at > @since AND item <> @except",
+            ("@player", playerId), ("@kind", kind), ("@since", afterMilliseconds), ("@except", exceptItem ?? "")) ?? 0;
 
     /// <summary>
     /// Inside a write unit: credits <paramref name="amount"/> (0 records the payout without a ledger row).

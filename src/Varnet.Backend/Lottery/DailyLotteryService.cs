@@ -32,7 +32,7 @@ public sealed class DailyLotteryService
 
     /// <summary>Null when "LotteryConfig" has no daily lottery.</summary>
     /// <exception cref="InvalidDataException">"LotteryConfig" is broken.</exception>
-    public DailyLotteryRules? Rules() => (titleData.Get(LotteryRules.TITLE_DATA_KEY, LotteryRules.Parse) ?? LotteryRules.Empty).Daily;
+    public DailyLotteryRules? Rules() => LotteryRules.From(titleData).Daily;
 
     /// <exception cref="InvalidDataException">"LotteryConfig" is broken or has no daily lottery (the record has no code to say so).</exception>
     public async Task<DailyLotteryData> GetAsync(string playerId, CancellationToken cancellationToken)

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Varnet.Backend.Api;
 using Varnet.Backend.Lottery.Records;
+using Varnet.Backend.TitleData;
 
 namespace Varnet.Backend.Lottery;
 
@@ -9,14 +10,33 @@ public sealed class LotteryRules
 {
     public const string TITLE_DATA_KEY = "LotteryConfig";
 
-    private LotteryRules(DailyLotteryRules? daily)
+    private readonly Dictionary<string, InstantLotteryRules> instantById = new(StringComparer.Ordinal);
+
+    private LotteryRules(List<InstantLotteryRules> instant, DailyLotteryRules? daily, SlotMachineRules? slotMachine)
     {
+        Instant = instant;
         Daily = daily;
+        SlotMachine = slotMachine;
+        foreach (var lottery in instant)
+        {
+            instantById.TryAdd(lottery.Id, lottery);
+        }
     }
 
-    public static LotteryRules Empty { get; } = new(null);
+    public static LotteryRules Empty { get; } = new([], null, null);
+
+    /// <summary>In configuration order; an id given twice is listed once, as first configured.</summary>
+    public IReadOnlyList<InstantLotteryRules> Instant { get; }
 
     public DailyLotteryRules? Daily { get; }
+
+    public SlotMachineRules? SlotMachine { get; }
+
+    public InstantLotteryRules? FindInstant(string id) => instantById.GetValueOrDefault(id);
+
+    /// <summary>The stored rules; <see cref="Empty"/> when the key is not stored.</summary>
+    /// <exception cref="InvalidDataException">The stored value is broken.</exception>
+    public static LotteryRules From(TitleDataCache titleData) => titleData.Get(TITLE_DATA_KEY, Parse) ?? Empty;
 
     /// <exception cref="InvalidDataException">The text is not a usable configuration; the message says why.</exception>
     public static LotteryRules Parse(string json)
@@ -32,6 +52,11 @@ public sealed class LotteryRules
             throw new InvalidDataException($"{TITLE_DATA_KEY} does not read: {exception.Message}", exception);
         }
 
-        return new LotteryRules(config.DailyLottery is { } daily ? new DailyLotteryRules(daily) : null);
+        var instant = (config.InstantLotteries ?? []).Select(c => new InstantLotteryRules(c))
+            .DistinctBy(l => l.Id, StringComparer.Ordinal).ToList();
+        return new LotteryRules(
+            instant,
+            config.DailyLottery is { } daily ? new DailyLotteryRules(daily) : null,
+            config.SlotMachine is { } slots ? new SlotMachineRules(slots) : null);
     }
 }

@@ -144,6 +144,19 @@ internal static class Schema
         ) STRICT;
         CREATE INDEX daily_tickets_by_player ON daily_tickets(player_id, raffle_id);
         """,
+        """
+        -- An instant lottery's attempts in the current cycle; the cycle ends with the cooldown, and its
+        -- condition counts what happened after counting_since (Unix ms).
+        CREATE TABLE instant_lottery_states(
+            player_id TEXT NOT NULL REFERENCES accounts(player_id),
+            lottery_id TEXT NOT NULL,
+            attempts_made INTEGER NOT NULL CHECK (attempts_made >= 0),
+            unlock_timestamp INTEGER NOT NULL,
+            counting_since INTEGER NOT NULL,
+            PRIMARY KEY (player_id, lottery_id)
+        ) STRICT, WITHOUT ROWID;
+        CREATE INDEX daily_tickets_by_time ON daily_tickets(player_id, created_at);
+        """,
     ];
 
     public static int Version => migrations.Length;

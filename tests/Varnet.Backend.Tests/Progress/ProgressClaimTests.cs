@@ -149,12 +149,8 @@ public sealed class ProgressClaimTests : IClassFixture<ProgressClaimTests.Fixtur
     private Task<JsonElement> ClaimAchievement(Session session, object achievement) =>
         backend.Api.CallAsync(session, "ClaimAchievementReward", AchievementClaim(achievement));
 
-    public sealed class Fixture : BackendFixture
+    public sealed class Fixture : EconomyFixture
     {
-        public override async Task InitializeAsync()
-        {
-            await base.InitializeAsync();
-            await Admin.SetTitleDataAsync("ProgressTrackerConfig", CONFIG);
-        }
+        protected override IReadOnlyDictionary<string, string> TitleData => new Dictionary<string, string> { ["ProgressTrackerConfig"] = CONFIG };
     }
 }

@@ -85,12 +85,8 @@ public sealed class ProgressUploadTests : IClassFixture<ProgressUploadTests.Fixt
         Assert.Equal(before, (await backend.Api.CallAsync(session, "GetProgress")).GetRawText());
     }
 
-    public sealed class Fixture : BackendFixture
+    public sealed class Fixture : EconomyFixture
     {
-        public override async Task InitializeAsync()
-        {
-            await base.InitializeAsync();
-            await Admin.SetTitleDataAsync("ProgressTrackerConfig", CONFIG);
-        }
+        protected override IReadOnlyDictionary<string, string> TitleData => new Dictionary<string, string> { ["ProgressTrackerConfig"] = CONFIG };
     }
 }
