@@ -42,8 +42,14 @@ public sealed class InstantLotteryService
         return database.Read(s => new InstantLotteryData { InstantLotteries = rules.Instant.Select(l => State(s, playerId, l, now)).ToList() });
     }
 
-    public async Task<EnrollInstantLotteryResponse> EnrollAsync(string playerId, string lotteryId, CancellationToken cancellationToken)
+    /// <summary>One attempt; a null id (the argument was not a string) is refused with 400.</summary>
+    public async Task<EnrollInstantLotteryResponse> EnrollAsync(string playerId, string? lotteryId, CancellationToken cancellationToken)
     {
+        if (lotteryId is null)
+        {
+            return Refused(ResultCodes.BAD_ARGUMENT, "The argument must be the lottery id as a string.", playerId);
+        }
+
         LotteryRules rules;
         try
         {

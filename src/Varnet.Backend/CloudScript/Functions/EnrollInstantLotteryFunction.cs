@@ -1,7 +1,4 @@
-using Varnet.Backend.CloudScript.Records;
 using Varnet.Backend.Lottery;
-using Varnet.Backend.Lottery.Records;
-using Varnet.Backend.Storage;
 
 namespace Varnet.Backend.CloudScript.Functions;
 
@@ -9,24 +6,17 @@ namespace Varnet.Backend.CloudScript.Functions;
 public sealed class EnrollInstantLotteryFunction : ICloudFunction
 {
     private readonly InstantLotteryService instant;
-    private readonly Database database;
 
-    public EnrollInstantLotteryFunction(InstantLotteryService instant, Database database)
+    public EnrollInstantLotteryFunction(InstantLotteryService instant)
     {
         this.instant = instant;
-        this.database = database;
     }
 
     public string Name => "EnrollInstantLottery";
 
     public async ValueTask<object?> ExecuteAsync(CloudFunctionCall call)
     {
-        var playerId = call.Caller.PlayerId;
-        if (!call.TryReadText(out var id, out var error))
-        {
-            return new EnrollInstantLotteryResponse { Code = ResultCodes.BAD_ARGUMENT, Error = error, Wallet = database.Read(s => Wallet.Read(s, playerId)) };
-        }
-
-        return await instant.EnrollAsync(playerId, id, call.Aborted).ConfigureAwait(false);
+        var id = call.TryReadText(out var text, out _) ? text : null;
+        return await instant.EnrollAsync(call.Caller.PlayerId, id, call.Aborted).ConfigureAwait(false);
     }
 }

@@ -1,7 +1,5 @@
-using Varnet.Backend.CloudScript.Records;
 using Varnet.Backend.Lottery;
 using Varnet.Backend.Lottery.Records;
-using Varnet.Backend.Storage;
 
 namespace Varnet.Backend.CloudScript.Functions;
 
@@ -9,24 +7,18 @@ namespace Varnet.Backend.CloudScript.Functions;
 public sealed class RollSlotMachineFunction : ICloudFunction
 {
     private readonly SlotMachineService slotMachine;
-    private readonly Database database;
 
-    public RollSlotMachineFunction(SlotMachineService slotMachine, Database database)
+    public RollSlotMachineFunction(SlotMachineService slotMachine)
     {
         this.slotMachine = slotMachine;
-        this.database = database;
     }
 
     public string Name => "RollSlotMachine";
 
     public async ValueTask<object?> ExecuteAsync(CloudFunctionCall call)
     {
-        var playerId = call.Caller.PlayerId;
-        if (!call.TryReadArgument<SlotMachineRequest>(out var request, out var error))
-        {
-            return new SlotMachineResponse { Code = ResultCodes.BAD_ARGUMENT, Error = error, Wallet = database.Read(s => Wallet.Read(s, playerId)) };
-        }
-
-        return await slotMachine.RollAsync(playerId, request.Bet, call.Aborted).ConfigureAwait(false);
+        // An argument that does not read is refused like a bet of 0.
+        var bet = call.TryReadArgument<SlotMachineRequest>(out var request, out _) ? request.Bet : 0;
+        return await slotMachine.RollAsync(call.Caller.PlayerId, bet, call.Aborted).ConfigureAwait(false);
     }
 }
