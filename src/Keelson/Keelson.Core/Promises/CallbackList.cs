@@ -1,25 +1,43 @@
 namespace Keelson.Core.Promises;
 
-/// <summary>
-/// A promise's list of callbacks: an array that grows, walked by index, cleared at recycling.
-/// Small lists (the usual one or two entries) are cleared by plain stores instead of a call.
-/// </summary>
-internal struct CallbackList<T>
-    where T : class
+/// <summary>What a callback list entry waits for.</summary>
+internal enum CallbackKind : byte
 {
-    private T?[] items;
+    Done,
+    Progress,
+    Fail,
+
+    /// <summary>Called on success and on failure.</summary>
+    Always,
+
+    /// <summary>The continuation behind <c>Then</c>: one entry that hears success, failure and progress.</summary>
+    Follower,
+}
+
+/// <summary>
+/// A promise's callbacks in registration order, each with what it waits for. One list serves
+/// the success, failure and progress callbacks: a walk calls the entries of its kind, so each
+/// kind keeps its own registration order, and a <c>Then</c> costs one entry instead of three.
+/// </summary>
+/// <remarks>
+/// Entries are structs: stores into them need no array covariance check. Small lists are
+/// cleared by plain stores.
+/// </remarks>
+internal struct CallbackList
+{
+    private Entry[] items;
     private int count;
 
-    public CallbackList(int capacity) => items = new T?[capacity];
+    public CallbackList(int capacity) => items = new Entry[capacity];
 
     public readonly int Count => count;
 
-    public readonly T? this[int index] => items[index];
+    public readonly Entry this[int index] => items[index];
 
-    public void Add(T? callback)
+    public void Add(object? callback, CallbackKind kind)
     {
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-        items[count++] = callback;
+        items[count++] = new Entry(callback, kind);
     }
 
     public void Clear()
@@ -29,11 +47,11 @@ internal struct CallbackList<T>
             case 0:
                 return;
             case 1:
-                items[0] = null;
+                items[0] = default;
                 break;
             case 2:
-                items[0] = null;
-                items[1] = null;
+                items[0] = default;
+                items[1] = default;
                 break;
             default:
                 Array.Clear(items, 0, count);
@@ -42,4 +60,6 @@ internal struct CallbackList<T>
 
         count = 0;
     }
+
+    public readonly record struct Entry(object? Callback, CallbackKind Kind);
 }

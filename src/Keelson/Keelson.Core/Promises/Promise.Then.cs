@@ -2,46 +2,36 @@ namespace Keelson.Core.Promises;
 
 public sealed partial class Promise
 {
-    // When this promise is the result of Then: what to call once its source settles. The bound
-    // callbacks are made once per object and reused whenever the pooled object follows a new
-    // source, so a chain allocates nothing once warm.
+    // When this promise is the result of Then: what to call once its source settles.
     private Action? thenSuccess;
     private Action<Exception>? thenError;
-    private Action<float>? forwardProgress;
-    private Action? sourceResolved;
-    private Action<Exception>? sourceRejected;
     private object? valueLink;
 
     /// <summary>
-    /// Makes this promise the result of <c>Then</c> on <paramref name="source"/>. This promise
-    /// comes with a hold for the continuation, given back once the source has settled it. The
-    /// source needs no hold: if it were recycled unsettled its lists would be cleared and the
-    /// continuation simply never called. A settled source never walks its lists again, so bound
-    /// callbacks left in them are never called after this object moved on.
+    /// Makes this promise the result of <c>Then</c>; the source registers it as one follower entry.
+    /// This promise comes with a hold for the continuation, given back once the source has settled
+    /// it. The source needs no hold: if it were recycled unsettled its list would be cleared and the
+    /// follower simply never called. A settled source never walks its list again, so a follower
+    /// left in it is never called after this object moved on.
     /// </summary>
-    internal void Follow(Promise source, Action? onSuccess, Action<Exception>? onError)
+    internal void Follow(Action? onSuccess, Action<Exception>? onError)
     {
         thenSuccess = onSuccess;
         thenError = onError;
-
-        // Progress first, so that a resolved source forwards its last progress before resolving.
-        source.Progress(forwardProgress ??= ReportProgress);
-        source.Done(sourceResolved ??= SourceResolved);
-        source.Catch(sourceRejected ??= SourceRejected);
     }
 
-    internal void Follow<T>(Promise<T> source, Action<T>? onSuccess, Action<Exception>? onError)
+    /// <summary>The same for a typed source: the link receives the value and passes it to the callback.</summary>
+    internal ValueLink<T> FollowValue<T>(Action<T>? onSuccess, Action<Exception>? onError)
     {
+        // Kept on the pooled object and reused whenever it follows a source of the same type.
         if (valueLink is not ValueLink<T> link) valueLink = link = new ValueLink<T>(this);
         link.OnSuccess = onSuccess;
+        thenSuccess = null;
         thenError = onError;
-
-        source.Progress(forwardProgress ??= ReportProgress);
-        source.Done(link.SourceResolved);
-        source.Catch(sourceRejected ??= SourceRejected);
+        return link;
     }
 
-    private void SourceResolved()
+    internal void SourceResolved()
     {
         var callback = thenSuccess;
         thenSuccess = null;
@@ -57,12 +47,12 @@ public sealed partial class Promise
         }
     }
 
-    private void SourceRejected(Exception exception)
+    internal void SourceRejected(Exception exception)
     {
         var callback = thenError;
         thenSuccess = null;
         thenError = null;
-        if (valueLink is IValueLink link) link.Clear();
+        (valueLink as IValueLink)?.Clear();
         try
         {
             callback?.Invoke(exception);
@@ -80,23 +70,15 @@ public sealed partial class Promise
     }
 
     /// <summary>Receives a typed source's value for a result that carries none.</summary>
-    private sealed class ValueLink<T> : IValueLink
+    internal sealed class ValueLink<T>(Promise target) : IValueLink
     {
-        private readonly Promise target;
-
-        public ValueLink(Promise target)
-        {
-            this.target = target;
-            SourceResolved = Resolved;
-        }
-
         public Action<T>? OnSuccess { get; set; }
-
-        public Action<T> SourceResolved { get; }
 
         public void Clear() => OnSuccess = null;
 
-        private void Resolved(T value)
+        public void SourceProgress(float value) => target.ReportProgress(value);
+
+        public void SourceResolved(T value)
         {
             var callback = OnSuccess;
             OnSuccess = null;
@@ -111,5 +93,7 @@ public sealed partial class Promise
                 target.Release();
             }
         }
+
+        public void SourceRejected(Exception exception) => target.SourceRejected(exception);
     }
 }

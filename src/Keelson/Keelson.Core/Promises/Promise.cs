@@ -16,19 +16,18 @@ public sealed partial class Promise : IPromise, IDisposable
     private const int POOL_CAPACITY = 8;
     private const int ACTIONS_CAPACITY = 2;
 
-    private static readonly RecycleBin<Promise> pool = new(POOL_CAPACITY);
+    private static readonly RecycleBin<Promise> pool = new(POOL_CAPACITY, static (promise, id) => promise.Id = id);
     private static int autoId;
 
-    private CallbackList<Action> doneActions = new(ACTIONS_CAPACITY);
-    private CallbackList<Action<float>> progressActions = new(ACTIONS_CAPACITY);
-    private CallbackList<Action<Exception>> failActions = new(ACTIONS_CAPACITY);
+    // Success, progress and failure callbacks in one list (see CallbackList), room for two of each kind.
+    private CallbackList callbacks = new(ACTIONS_CAPACITY * 2);
     private PromiseState state;
     private Exception? exception;
     private float progress;
     private PromiseHolds holds;
     private Action? resolveQueued;
 
-    private Promise() => Id = NextId();
+    private Promise() => Id = pool.NewId();
 
     public int Id { get; private set; }
 
@@ -78,8 +77,8 @@ public sealed partial class Promise : IPromise, IDisposable
         });
     }
 
-    /// <summary>The process-wide identity source shared by every promise type.</summary>
-    internal static int NextId() => Interlocked.Increment(ref autoId) - 1;
+    /// <summary>Reserves <paramref name="size"/> numbers of the process-wide identity source shared by every promise type.</summary>
+    internal static int TakeIdBlock(int size) => Interlocked.Add(ref autoId, size) - size;
 
     public void Resolve()
     {
@@ -100,7 +99,19 @@ public sealed partial class Promise : IPromise, IDisposable
         try
         {
             // The count is read again at each step: callbacks may append to the list.
-            for (var i = 0; i < doneActions.Count; i++) doneActions[i]?.Invoke();
+            for (var i = 0; i < callbacks.Count; i++)
+            {
+                var entry = callbacks[i];
+                switch (entry.Kind)
+                {
+                    case CallbackKind.Done or CallbackKind.Always:
+                        ((Action?)entry.Callback)?.Invoke();
+                        break;
+                    case CallbackKind.Follower:
+                        ((Promise)entry.Callback!).SourceResolved();
+                        break;
+                }
+            }
         }
         finally
         {
@@ -141,7 +152,22 @@ public sealed partial class Promise : IPromise, IDisposable
         holds.BeginWalk();
         try
         {
-            for (var i = 0; i < failActions.Count; i++) failActions[i]?.Invoke(exception);
+            for (var i = 0; i < callbacks.Count; i++)
+            {
+                var entry = callbacks[i];
+                switch (entry.Kind)
+                {
+                    case CallbackKind.Fail:
+                        ((Action<Exception>?)entry.Callback)?.Invoke(exception);
+                        break;
+                    case CallbackKind.Always:
+                        ((Action?)entry.Callback)?.Invoke();
+                        break;
+                    case CallbackKind.Follower:
+                        ((Promise)entry.Callback!).SourceRejected(exception);
+                        break;
+                }
+            }
         }
         finally
         {
@@ -167,7 +193,19 @@ public sealed partial class Promise : IPromise, IDisposable
         holds.BeginWalk();
         try
         {
-            for (var i = 0; i < progressActions.Count; i++) progressActions[i]?.Invoke(value);
+            for (var i = 0; i < callbacks.Count; i++)
+            {
+                var entry = callbacks[i];
+                switch (entry.Kind)
+                {
+                    case CallbackKind.Progress:
+                        ((Action<float>?)entry.Callback)?.Invoke(value);
+                        break;
+                    case CallbackKind.Follower:
+                        ((Promise)entry.Callback!).ReportProgress(value);
+                        break;
+                }
+            }
         }
         finally
         {
@@ -180,7 +218,7 @@ public sealed partial class Promise : IPromise, IDisposable
         switch (state)
         {
             case PromiseState.Pending:
-                doneActions.Add(callback);
+                callbacks.Add(callback, CallbackKind.Done);
                 break;
             case PromiseState.Resolved:
                 callback?.Invoke();
@@ -195,7 +233,7 @@ public sealed partial class Promise : IPromise, IDisposable
         switch (state)
         {
             case PromiseState.Pending:
-                progressActions.Add(callback);
+                callbacks.Add(callback, CallbackKind.Progress);
                 break;
             case PromiseState.Resolved:
                 callback?.Invoke(progress);
@@ -210,7 +248,7 @@ public sealed partial class Promise : IPromise, IDisposable
         switch (state)
         {
             case PromiseState.Pending:
-                failActions.Add(callback);
+                callbacks.Add(callback, CallbackKind.Fail);
                 break;
             case PromiseState.Rejected:
                 callback?.Invoke(exception!);
@@ -225,8 +263,7 @@ public sealed partial class Promise : IPromise, IDisposable
         switch (state)
         {
             case PromiseState.Pending:
-                doneActions.Add(callback);
-                if (callback != null) failActions.Add(_ => callback());
+                callbacks.Add(callback, CallbackKind.Always);
                 break;
             default:
                 callback?.Invoke();
@@ -240,7 +277,22 @@ public sealed partial class Promise : IPromise, IDisposable
     {
         // One hold for the caller, one for the continuation until this promise settles.
         var result = Create(2);
-        result.Follow(this, onSuccess, onError);
+        result.Follow(onSuccess, onError);
+        switch (state)
+        {
+            case PromiseState.Pending:
+                callbacks.Add(result, CallbackKind.Follower);
+                break;
+            case PromiseState.Resolved:
+                // A resolved source forwards its last progress before resolving.
+                result.ReportProgress(progress);
+                result.SourceResolved();
+                break;
+            default:
+                result.SourceRejected(exception!);
+                break;
+        }
+
         return result;
     }
 
@@ -311,16 +363,13 @@ public sealed partial class Promise : IPromise, IDisposable
     private void Recycle()
     {
         Reset();
-        Id = NextId();
         pool.Return(this);
     }
 
     private void Reset()
     {
         progress = 0;
-        doneActions.Clear();
-        progressActions.Clear();
-        failActions.Clear();
+        callbacks.Clear();
         state = PromiseState.Pending;
         exception = null;
         thenSuccess = null;

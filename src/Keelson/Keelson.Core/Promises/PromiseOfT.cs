@@ -12,18 +12,17 @@ public sealed partial class Promise<T> : IPromise<T>, IDisposable
     private const int POOL_CAPACITY = 8;
     private const int ACTIONS_CAPACITY = 2;
 
-    private static readonly RecycleBin<Promise<T>> pool = new(POOL_CAPACITY);
+    private static readonly RecycleBin<Promise<T>> pool = new(POOL_CAPACITY, static (promise, id) => promise.Id = id);
 
-    private CallbackList<Action<T>> doneActions = new(ACTIONS_CAPACITY);
-    private CallbackList<Action<float>> progressActions = new(ACTIONS_CAPACITY);
-    private CallbackList<Action<Exception>> failActions = new(ACTIONS_CAPACITY);
+    // Success, progress and failure callbacks in one list (see CallbackList), room for two of each kind.
+    private CallbackList callbacks = new(ACTIONS_CAPACITY * 2);
     private PromiseState state;
     private Exception? exception;
     private float progress;
     private T result = default!;
     private PromiseHolds holds;
 
-    private Promise() => Id = Promise.NextId();
+    private Promise() => Id = pool.NewId();
 
     public int Id { get; private set; }
 
@@ -90,7 +89,19 @@ public sealed partial class Promise<T> : IPromise<T>, IDisposable
         try
         {
             // The count is read again at each step: callbacks may append to the list.
-            for (var i = 0; i < doneActions.Count; i++) doneActions[i]?.Invoke(result);
+            for (var i = 0; i < callbacks.Count; i++)
+            {
+                var entry = callbacks[i];
+                switch (entry.Kind)
+                {
+                    case CallbackKind.Done or CallbackKind.Always:
+                        ((Action<T>?)entry.Callback)?.Invoke(result);
+                        break;
+                    case CallbackKind.Follower:
+                        ((Promise.ValueLink<T>)entry.Callback!).SourceResolved(result);
+                        break;
+                }
+            }
         }
         finally
         {
@@ -124,7 +135,23 @@ public sealed partial class Promise<T> : IPromise<T>, IDisposable
         holds.BeginWalk();
         try
         {
-            for (var i = 0; i < failActions.Count; i++) failActions[i]?.Invoke(exception);
+            for (var i = 0; i < callbacks.Count; i++)
+            {
+                var entry = callbacks[i];
+                switch (entry.Kind)
+                {
+                    case CallbackKind.Fail:
+                        ((Action<Exception>?)entry.Callback)?.Invoke(exception);
+                        break;
+                    case CallbackKind.Always:
+                        // A failed promise hands the default value.
+                        ((Action<T>?)entry.Callback)?.Invoke(default!);
+                        break;
+                    case CallbackKind.Follower:
+                        ((Promise.ValueLink<T>)entry.Callback!).SourceRejected(exception);
+                        break;
+                }
+            }
         }
         finally
         {
@@ -150,7 +177,19 @@ public sealed partial class Promise<T> : IPromise<T>, IDisposable
         holds.BeginWalk();
         try
         {
-            for (var i = 0; i < progressActions.Count; i++) progressActions[i]?.Invoke(value);
+            for (var i = 0; i < callbacks.Count; i++)
+            {
+                var entry = callbacks[i];
+                switch (entry.Kind)
+                {
+                    case CallbackKind.Progress:
+                        ((Action<float>?)entry.Callback)?.Invoke(value);
+                        break;
+                    case CallbackKind.Follower:
+                        ((Promise.ValueLink<T>)entry.Callback!).SourceProgress(value);
+                        break;
+                }
+            }
         }
         finally
         {
@@ -163,7 +202,7 @@ public sealed partial class Promise<T> : IPromise<T>, IDisposable
         switch (state)
         {
             case PromiseState.Pending:
-                doneActions.Add(callback);
+                callbacks.Add(callback, CallbackKind.Done);
                 break;
             case PromiseState.Resolved:
                 callback?.Invoke(result);
@@ -178,7 +217,7 @@ public sealed partial class Promise<T> : IPromise<T>, IDisposable
         switch (state)
         {
             case PromiseState.Pending:
-                progressActions.Add(callback);
+                callbacks.Add(callback, CallbackKind.Progress);
                 break;
             case PromiseState.Resolved:
                 callback?.Invoke(progress);
@@ -193,7 +232,7 @@ public sealed partial class Promise<T> : IPromise<T>, IDisposable
         switch (state)
         {
             case PromiseState.Pending:
-                failActions.Add(callback);
+                callbacks.Add(callback, CallbackKind.Fail);
                 break;
             case PromiseState.Rejected:
                 callback?.Invoke(exception!);
@@ -208,8 +247,7 @@ public sealed partial class Promise<T> : IPromise<T>, IDisposable
         switch (state)
         {
             case PromiseState.Pending:
-                doneActions.Add(callback);
-                if (callback != null) failActions.Add(_ => callback(default!));
+                callbacks.Add(callback, CallbackKind.Always);
                 break;
             default:
                 // A rejected promise still holds the default value.
@@ -224,7 +262,21 @@ public sealed partial class Promise<T> : IPromise<T>, IDisposable
     {
         // One hold for the caller, one for the continuation until this promise settles.
         var then = Promise.Create(2);
-        then.Follow(this, onSuccess, onError);
+        var link = then.FollowValue(onSuccess, onError);
+        switch (state)
+        {
+            case PromiseState.Pending:
+                callbacks.Add(link, CallbackKind.Follower);
+                break;
+            case PromiseState.Resolved:
+                link.SourceProgress(progress);
+                link.SourceResolved(result);
+                break;
+            default:
+                link.SourceRejected(exception!);
+                break;
+        }
+
         return then;
     }
 
@@ -299,7 +351,6 @@ public sealed partial class Promise<T> : IPromise<T>, IDisposable
     private void Recycle()
     {
         Reset();
-        Id = Promise.NextId();
         pool.Return(this);
     }
 
@@ -307,9 +358,7 @@ public sealed partial class Promise<T> : IPromise<T>, IDisposable
     {
         progress = 0;
         result = default!;
-        doneActions.Clear();
-        progressActions.Clear();
-        failActions.Clear();
+        callbacks.Clear();
         state = PromiseState.Pending;
         exception = null;
     }

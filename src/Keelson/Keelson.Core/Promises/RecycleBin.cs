@@ -3,18 +3,29 @@ using System.Threading;
 namespace Keelson.Core.Promises;
 
 /// <summary>
-/// Idle objects for reuse: a stack guarded by its own small lock. The critical sections are a
+/// Idle promises for reuse: a stack guarded by its own small lock. The critical sections are a
 /// push or a pop, so the lock is a compare-and-swap gate that spins briefly instead of a monitor,
-/// which costs several times more per take and return on the frame thread.
+/// which costs several times more per take and return on the frame thread. Identity numbers are
+/// handed out under the same gate from blocks of the process-wide counter, so renumbering an
+/// object as it returns costs no extra atomic step; numbers stay unique across all bins.
 /// </summary>
 internal sealed class RecycleBin<T>
     where T : class
 {
-    private T?[] items;
+    private const int ID_BLOCK = 64;
+
+    private readonly Action<T, int> renumber;
+    private Slot[] items;
     private int count;
     private int locker;
+    private int nextId;
+    private int idLimit;
 
-    public RecycleBin(int capacity) => items = new T?[capacity];
+    public RecycleBin(int capacity, Action<T, int> renumber)
+    {
+        items = new Slot[capacity];
+        this.renumber = renumber;
+    }
 
     public int Count
     {
@@ -34,20 +45,30 @@ internal sealed class RecycleBin<T>
         T? taken = null;
         if (count > 0)
         {
-            taken = items[--count];
-            items[count] = null;
+            taken = items[--count].Item;
+            items[count].Item = null;
         }
 
         Exit();
         return taken;
     }
 
-    /// <summary>Keeps the object for reuse; the stack has no upper bound.</summary>
+    /// <summary>A fresh identity number for a newly built object.</summary>
+    public int NewId()
+    {
+        Enter();
+        var id = TakeId();
+        Exit();
+        return id;
+    }
+
+    /// <summary>Renumbers the object and keeps it for reuse; the stack has no upper bound.</summary>
     public void Return(T item)
     {
         Enter();
+        renumber(item, TakeId());
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-        items[count++] = item;
+        items[count++].Item = item;
         Exit();
     }
 
@@ -55,6 +76,18 @@ internal sealed class RecycleBin<T>
     public void Fill(int target, Func<T> create)
     {
         while (Count < target) Return(create());
+    }
+
+    /// <summary>Only under the gate.</summary>
+    private int TakeId()
+    {
+        if (nextId == idLimit)
+        {
+            nextId = Promise.TakeIdBlock(ID_BLOCK);
+            idLimit = nextId + ID_BLOCK;
+        }
+
+        return nextId++;
     }
 
     private void Enter()
@@ -65,4 +98,10 @@ internal sealed class RecycleBin<T>
     }
 
     private void Exit() => Volatile.Write(ref locker, 0);
+
+    /// <summary>A struct around each entry, so stores need no array covariance check.</summary>
+    private struct Slot
+    {
+        public T? Item;
+    }
 }
