@@ -60,15 +60,19 @@ public sealed class RoadTriggerTests : IDisposable
         Assert.False(player.Finished);
     }
 
-    [Fact]
-    public void Cube_HangsUntilHit_ThenFallsAndIsGoneASecondLater()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Cube_HangsUntilHit_ThenFallsAndIsGoneASecondLater(bool bodyEnabled)
     {
-        var block = scene.CreateObject("Block");
+        var block = new SceneObject("Block");
         block.Transform.Position = new Vector3(0f, 5f, 0f);
         var body = block.AddComponent<Rigidbody>();
         body.IsKinematic = true;
+        body.Enabled = bodyEnabled;
         block.AddComponent<BoxCollider>().Size = Vector3.One;
         var cube = block.AddComponent<Cube>();
+        scene.Add(block);
 
         game.Host.Run(0.5f);
         Assert.Equal(5f, block.Transform.Position.Y, 3);
@@ -77,6 +81,7 @@ public sealed class RoadTriggerTests : IDisposable
         game.Host.Run(0.5f);
         Assert.True(cube.isTouched);
         Assert.False(body.IsKinematic);
+        Assert.True(body.Enabled);
         Assert.True(block.Transform.Position.Y < 5f);
 
         // Touched within the first 0.3 s of the drop, so gone by 1.3 s and not before 0.5 s.

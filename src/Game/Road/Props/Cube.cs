@@ -3,7 +3,12 @@ using Engine.Physics;
 
 namespace Game.Road.Props;
 
-/// <summary>A block that hangs where it is put until something hits it, then falls and is gone <see cref="timeBeforeDestroy"/> seconds later.</summary>
+/// <summary>
+/// A block that hangs where it is put until something hits it, then falls and is gone
+/// <see cref="timeBeforeDestroy"/> seconds later. Its body may start kinematic or disabled
+/// (a disabled body leaves the block a fixed collider, which costs the physics nothing per
+/// step while a road holds dozens of these); either way the touch makes it dynamic.
+/// </summary>
 [RequireComponent(typeof(Rigidbody))]
 public sealed class Cube : Behaviour
 {
@@ -31,6 +36,7 @@ public sealed class Cube : Behaviour
         if (rigidbody is not null)
         {
             rigidbody.IsKinematic = false;
+            rigidbody.Enabled = true;
         }
 
         destroyAt = (float)(Host?.Time.Time ?? 0d) + timeBeforeDestroy;

@@ -39,8 +39,13 @@ public static class Extrusion
         AddCap(builder, samples[^1], corners, section, -Vector3.UnitX, color(samples.Count - 2, -1));
     }
 
-    /// <summary>Collision triangles of the same sweep, appended to <paramref name="vertices"/> and <paramref name="indices"/>.</summary>
-    public static void AddCollision(List<Vector3> vertices, List<int> indices, IReadOnlyList<RoadSample> samples, int corners, Section section)
+    /// <summary>
+    /// Collision triangles of the same sweep, appended to <paramref name="vertices"/> and
+    /// <paramref name="indices"/>: only the <paramref name="sides"/> a ball can reach (side k runs
+    /// from corner k to corner k + 1), and the end caps when asked, since every triangle is a
+    /// shape the physics has to keep track of.
+    /// </summary>
+    public static void AddCollision(List<Vector3> vertices, List<int> indices, IReadOnlyList<RoadSample> samples, int corners, Section section, ReadOnlySpan<int> sides, bool caps)
     {
         var first = vertices.Count;
         foreach (var sample in samples)
@@ -52,7 +57,7 @@ public static class Extrusion
         }
 
         var centre = SectionCentre(samples[0], corners, section);
-        for (var side = 0; side < corners; side++)
+        foreach (var side in sides)
         {
             var next = (side + 1) % corners;
             var outward = OutwardOf(samples[0], section(samples[0], side), section(samples[0], next), centre);
@@ -67,7 +72,7 @@ public static class Extrusion
             }
         }
 
-        for (var k = 1; k < corners - 1; k++)
+        for (var k = 1; caps && k < corners - 1; k++)
         {
             AddTriangle(vertices, indices, first, first + k, first + k + 1, Vector3.UnitX);
             var last = first + ((samples.Count - 1) * corners);

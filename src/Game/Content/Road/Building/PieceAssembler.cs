@@ -132,7 +132,8 @@ public sealed class PieceAssembler(RoadMaterials materials)
             return builder.Build(surface.Name);
         });
         surface.AddComponent<MeshRenderer>().Set(mesh, isPit ? Materials.Pit : Materials.Road);
-        AddMeshCollider(key, surface, strip.Samples, 4, slab);
+        // The top and both sides; nothing reaches the underside.
+        AddMeshCollider(key, surface, strip.Samples, 4, slab, [0, 1, 3], caps: true);
 
         AddRail(root, strip, index, left: true);
         AddRail(root, strip, index, left: false);
@@ -180,16 +181,17 @@ public sealed class PieceAssembler(RoadMaterials materials)
             rail.AddComponent<MeshRenderer>().Set(mesh, Materials.Painted);
         }
 
-        AddMeshCollider(key, rail, strip.Samples, 4, wall);
+        // Only the face toward the road can be touched.
+        AddMeshCollider(key, rail, strip.Samples, 4, wall, [0], caps: false);
     }
 
-    private void AddMeshCollider(string key, SceneObject target, IReadOnlyList<RoadSample> samples, int corners, Extrusion.Section section)
+    private void AddMeshCollider(string key, SceneObject target, IReadOnlyList<RoadSample> samples, int corners, Extrusion.Section section, int[] sides, bool caps)
     {
         if (!surfaces.TryGetValue(key, out var surface))
         {
             var vertices = new List<Vector3>();
             var indices = new List<int>();
-            Extrusion.AddCollision(vertices, indices, samples, corners, section);
+            Extrusion.AddCollision(vertices, indices, SampleSimplifier.Simplify(samples), corners, section, sides, caps);
             surface = (vertices.ToArray(), indices.ToArray());
             surfaces.Add(key, surface);
         }
@@ -352,12 +354,16 @@ public sealed class PieceAssembler(RoadMaterials materials)
             {
                 var body = box.AddComponent<Rigidbody>();
                 body.IsKinematic = true;
+                body.Enabled = false;
                 body.Mass = 0.4f * block.Size.X * block.Size.Y * block.Size.Z;
                 box.AddComponent<BoxCollider>().Size = block.Size;
                 box.AddComponent<Cube>();
                 var reach = Child(box, "Reach", Vector3.Zero);
                 var zone = reach.AddComponent<BoxCollider>();
+
+                // Wider and taller than the block but no lower, so it never rests against the road under it.
                 zone.Size = block.Size + new Vector3(0.5f, 0.3f, 0.5f);
+                zone.Center = new Vector3(0f, 0.15f, 0f);
                 zone.IsTrigger = true;
                 reach.AddComponent<CubeReach>();
                 box.AddComponent<MeshRenderer>().Set(CachedMesh($"crate/{block.Size}", () => CrateMesh(block.Size)), Materials.Painted);

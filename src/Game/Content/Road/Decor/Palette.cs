@@ -20,7 +20,7 @@ public static class Palette
     public static readonly Color[] TownWalls = [Color.FromHex("#F2D0A4"), Color.FromHex("#B8D8D8"), Color.FromHex("#F6B7A9"), Color.FromHex("#E4E4E4"), Color.FromHex("#FBE38E")];
     public static readonly Color[] TownRoofs = [Color.FromHex("#B23A48"), Color.FromHex("#5E6472"), Color.FromHex("#8C5A3C")];
     public static readonly Color[] Boards = [Color.FromHex("#FF5D73"), Color.FromHex("#3FA9F5"), Color.FromHex("#7BD389"), Color.FromHex("#FFC531")];
-    public static readonly Color TownGround = Color.FromHex("#A7B0B8");
+    public static readonly Color TownGround = Color.FromHex("#8F98A1");
     public static readonly Color TownGrass = Color.FromHex("#7FB356");
 
     public static readonly Color[] NightWalls = [Color.FromHex("#2A2F45"), Color.FromHex("#33304A"), Color.FromHex("#23303A"), Color.FromHex("#3A3550")];

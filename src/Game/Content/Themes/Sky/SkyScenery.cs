@@ -43,7 +43,7 @@ public static class SkyScenery
         Vector3 Along(float t) => Vector3.Lerp(from, finish + new Vector3(-80f, 0f, 0f), t);
 
         // Clouds drift slowly toward the start (+x) as the racers go the other way.
-        var cloudCount = (int)(length / 28f);
+        var cloudCount = (int)(length / 40f);
         for (var i = 0; i < cloudCount; i++)
         {
             var at = Along((i + random.NextSingle()) / cloudCount);
