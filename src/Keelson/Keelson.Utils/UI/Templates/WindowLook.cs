@@ -142,7 +142,8 @@ public static class WindowLook
         var rect = UiFactory.Rect(parent, "Badge");
         rect.Pin(Alignment.TopCenter, offset, new Vector2(size, size));
         var circle = rect.SceneObject.AddComponent<CircleShape>();
-        circle.Color = color.WithAlpha(0.18f);
+        // The ring is drawn under the fill, so the fill is an opaque tint of the card.
+        circle.Color = Color.Lerp(Style.Surface, color, 0.22f);
         circle.BorderColor = color;
         circle.BorderWidth = 3f;
         circle.RaycastTarget = false;
