@@ -51,6 +51,11 @@ public sealed class ScrollSnap : Behaviour, IDragHandler, IEndDragHandler
     /// <summary>Raised with the new page position whenever a page is chosen.</summary>
     public event Action<int>? OnRelease;
 
+    /// <summary>The scroll view this pager drives.</summary>
+    public ScrollView Scroll => SceneObject.GetComponent<ScrollView>()!;
+
+    public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>()!;
+
     /// <summary>The page shown, counting on across wrap-arounds, modulo the number of pages; never negative.</summary>
     public int CurrentIndex
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Engine.Objects;
 using Engine.Routines;
 using Engine.UI;
@@ -36,6 +37,8 @@ public sealed class ShopCell : Behaviour
 
     /// <summary>Shown on the cell of the skin the player wears.</summary>
     public SceneObject? wornBadge;
+
+    private const float FLASH_SCALE = 1.07f;
 
     private Routine? flash;
     private ShopArtwork.Art? art;
@@ -106,8 +109,10 @@ public sealed class ShopCell : Behaviour
     public IEnumerator Hide(float time)
     {
         selectedRoundObject?.SetActive(true);
+        Transform.LocalScale = new Vector3(FLASH_SCALE, FLASH_SCALE, 1f);
         yield return new WaitForSeconds(time);
         selectedRoundObject?.SetActive(false);
+        Transform.LocalScale = Vector3.One;
     }
 
     /// <summary>Marks whether the player wears this cell's skin.</summary>

@@ -19,7 +19,7 @@ public static class ShopCellTemplate
     {
         var root = new SceneObject("Cell");
         var rect = root.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(120f, 120f);
+        rect.SizeDelta = new Vector2(112f, 112f);
         var frame = root.AddComponent<RoundedPanel>();
         frame.Color = ShopPalette.Cell;
         frame.CornerRadius = 18f;
@@ -52,15 +52,15 @@ public static class ShopCellTemplate
         Padlock(lockRect);
         cell.lockObject = lockRect.SceneObject;
 
-        var ring = UiFactory.Panel(frame, "Ring", ShopPalette.Ring.WithAlpha(0.18f), 22f);
+        var ring = UiFactory.Panel(frame, "Ring", ShopPalette.Ring.WithAlpha(0.3f), 22f);
         ring.RectTransform.Stretch(Padding.All(-5f));
         ring.BorderColor = ShopPalette.Ring;
-        ring.BorderWidth = 6f;
+        ring.BorderWidth = 7f;
         ring.RaycastTarget = false;
         ring.SceneObject.SetActive(false);
         cell.selectedRoundObject = ring.SceneObject;
 
-        var badge = UiFactory.Rect(frame, "Worn").Pin(Alignment.TopRight, new Vector2(8f, 8f), new Vector2(34f, 34f));
+        var badge = UiFactory.Rect(frame, "Worn").Pin(Alignment.TopRight, new Vector2(6f, 6f), new Vector2(32f, 32f));
         var dot = badge.SceneObject.AddComponent<CircleShape>();
         dot.Color = ShopPalette.Worn;
         dot.BorderColor = Color.White;

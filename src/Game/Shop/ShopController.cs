@@ -344,6 +344,11 @@ public sealed class ShopController : Behaviour
         {
             buyButton.Interactable = false;
         }
+
+        if (locked && statusText is not null)
+        {
+            statusText.Text = "Picking your new skin\u2026";
+        }
     }
 
     private void BuildCells()

@@ -16,7 +16,7 @@ public static class ShopPalette
     public static readonly Color Cell = Color.FromHex("#26324F");
     public static readonly Color LockShade = Color.FromHex("#1A2238");
     public static readonly Color Silhouette = Color.FromHex("#0B0F1C");
-    public static readonly Color Ring = Color.FromHex("#FFF4B8");
+    public static readonly Color Ring = Color.FromHex("#FFE66D");
     public static readonly Color Worn = Color.FromHex("#3DDC97");
     public static readonly Color MarkerIdle = Color.FromHex("#5B6A8F");
     public static readonly Color Stage = Color.FromHex("#1B2540");

@@ -25,7 +25,7 @@ public static class ShopScene
     /// <summary>Size of one page of the pager, in canvas units.</summary>
     public static readonly Vector2 PageSize = new(600f, 380f);
 
-    private static readonly Vector2 cellSize = new(116f, 116f);
+    private static readonly Vector2 cellSize = new(112f, 112f);
     private static readonly Color ink = Color.FromHex("#141B2D");
 
     /// <summary>Registers the skins and the scene; binds save data to the engine unless already bound.</summary>
@@ -105,6 +105,11 @@ public static class ShopScene
         Coin(bonus, "Coin", Alignment.MiddleRight, new Vector2(-14f, 0f), 30f);
         bonus.Clicked += shop.TryToGiveMoney;
         shop.additionalRewardButton = bonus;
+        if (!ShopController.IsCoinBonusAvailable)
+        {
+            // Shown so the player knows it is coming, plainly out of use until ads can be shown.
+            bonus.SceneObject.AddComponent<AlphaGroup>().Alpha = 0.4f;
+        }
     }
 
     private static void Panel(Canvas canvas, ShopController shop, UiStyle style)
@@ -164,33 +169,13 @@ public static class ShopScene
         shop.statusText = status;
     }
 
-    /// <summary>The pager: a clipping scroll view whose content is a row of pages, one per rarity in rarity order.</summary>
+    /// <summary>The pager with one page per rarity, in rarity order.</summary>
     private static ScrollSnap Pager(RoundedPanel panel, ShopController shop)
     {
-        var view = UiFactory.Rect(panel, "Pages").Pin(Alignment.TopCenter, new Vector2(0f, -94f), PageSize);
-        view.SceneObject.AddComponent<RectClip>();
-        var surface = view.SceneObject.AddComponent<Image>();
-        surface.Color = Color.Clear;
-
-        var content = UiFactory.Rect(view, "Content");
-        content.SetAnchors(new Vector2(0f, 0f), new Vector2(0f, 1f));
-        content.Pivot = new Vector2(0f, 0.5f);
-        content.SizeDelta = Vector2.Zero;
-        var row = content.SceneObject.AddComponent<GridLayout>();
-        row.CellSize = PageSize;
-        row.Constraint = GridConstraint.FixedRows;
-        row.ConstraintCount = 1;
-        row.FitToContent = true;
-
-        var scroll = view.SceneObject.AddComponent<ScrollView>();
-        scroll.Content = content;
-        scroll.Horizontal = true;
-        scroll.Vertical = false;
-        scroll.Inertia = false;
-        scroll.ScrollSensitivity = 0f;
-        shop.scrollShop = scroll;
-
-        var snap = view.SceneObject.AddComponent<ScrollSnap>();
+        var snap = PagerView.Build(panel, "Pages", PageSize);
+        snap.RectTransform.Pin(Alignment.TopCenter, new Vector2(0f, -94f), PageSize);
+        var content = snap.Scroll.Content!;
+        shop.scrollShop = snap.Scroll;
         shop.scrollSnap = snap;
         shop.commonContainer = Page(content, Skin.Type.Common);
         shop.rareContainer = Page(content, Skin.Type.Rare);
