@@ -134,6 +134,45 @@ public sealed class KitWindowTests : IDisposable
         Assert.Null(window.StoreAddress());
     }
 
+    [Fact]
+    public void Mouse_OnTheYesButton_AnswersTheDialog()
+    {
+        var dialog = fixture.Window<DialogWindow>();
+        var answer = dialog.ShowDialog("#are_you_sure", "#yes", "#cancel");
+        dialog.Show();
+        fixture.Settle();
+
+        Click(dialog.yesButton!.RectTransform.WorldRect.Center);
+        fixture.Settle();
+
+        Assert.True(Result(answer));
+        Assert.False(dialog.IsShown);
+    }
+
+    [Fact]
+    public void Mouse_BesideThePopUpCard_ClosesIt_AndTheToastLetsClicksThrough()
+    {
+        fixture.Manager.Show<PopUpWindow, string>("#thanks");
+        fixture.Settle();
+        Click(new System.Numerics.Vector2(40f, 40f));
+        fixture.Settle();
+        Assert.False(fixture.Window<PopUpWindow>().IsShown);
+
+        fixture.Manager.Show<PopUpMessage, string>("#saved");
+        fixture.Frames(6);
+        var toast = fixture.Window<PopUpMessage>();
+        Assert.True(toast.IsShown);
+        Assert.Null(Engine.UI.UiSystem.For(fixture.Host).Raycast(toast.RectTransform.WorldRect.Center));
+    }
+
+    private void Click(System.Numerics.Vector2 point)
+    {
+        fixture.Host.Input.PointerDown(point);
+        fixture.Frames();
+        fixture.Host.Input.PointerUp(point);
+        fixture.Frames();
+    }
+
     private static T Result<T>(IPromise<T> promise)
     {
         T value = default!;

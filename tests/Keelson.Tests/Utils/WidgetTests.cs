@@ -108,6 +108,103 @@ public sealed class WidgetTests : IDisposable
         Assert.True(toggle.disabledStateObject.ActiveSelf);
     }
 
+    [Fact]
+    public void DownloadableImage_ShowsTheLatestPromisesPicture_OrTheFallback()
+    {
+        var canvas = UiFactory.Canvas(fixture.Scene, "Canvas");
+        var image = UiFactory.Rect(canvas, "Avatar").SceneObject.AddComponent<DownloadabeRawImage>();
+        image.loadingIcon = UiFactory.Rect(image, "Spinner").Transform;
+        image.fallbackTexture = new Engine.Drawing.Texture(1, 1);
+        var picture = new Engine.Drawing.Texture(1, 1);
+        var old = Promise<Engine.Drawing.Texture>.Create();
+        var latest = Promise<Engine.Drawing.Texture>.Create();
+
+        image.SetUp(old);
+        image.SetUp(latest);
+        Assert.True(image.loadingIcon.SceneObject.ActiveSelf);
+        Assert.False(image.image!.Enabled);
+        latest.Resolve(picture);
+        old.Resolve(image.fallbackTexture);
+        Assert.Same(picture, image.image.Texture);
+        Assert.False(image.loadingIcon.SceneObject.ActiveSelf);
+
+        var failing = Promise<Engine.Drawing.Texture>.Create();
+        image.SetUp(failing);
+        failing.Reject(new InvalidOperationException("404"));
+        Assert.Same(image.fallbackTexture, image.image.Texture);
+    }
+
+    [Fact]
+    public void HyperLink_OpensWebAddressesOnly()
+    {
+        var canvas = UiFactory.Canvas(fixture.Scene, "Canvas");
+        var label = UiFactory.Label(canvas, "Terms", "<link=https://example.com/terms>terms</link>", 24f, alignment: Engine.UI.Alignment.TopLeft);
+        label.RectTransform.Pin(Engine.UI.Alignment.TopLeft, Vector2.Zero, new Vector2(400f, 40f));
+        var link = label.SceneObject.AddComponent<HyperLink>();
+        var heard = new List<string>();
+        link.OnLinkClicked += heard.Add;
+        var onLink = new Vector2(12f, 14f);
+
+        Click(onLink);
+        label.Text = "<link=javascript:alert(1)>terms</link>";
+        Click(onLink);
+        Click(new Vector2(300f, 14f));
+
+        Assert.Equal(["https://example.com/terms", "javascript:alert(1)"], heard);
+        Assert.Equal([new Uri("https://example.com/terms")], fixture.Urls.Opened);
+        Assert.Single(fixture.Warnings, w => w.StartsWith("Refused to open", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void PopText_RisesAndFadesOverItsDuration_ThenStops()
+    {
+        var canvas = UiFactory.Canvas(fixture.Scene, "Canvas");
+        var text = UiFactory.Label(canvas, "Pop", "", 24f);
+        var pop = text.SceneObject.AddComponent<PopText>();
+        pop.text = text;
+        pop.speed = 100f;
+        pop.gradient = Engine.Effects.ColorGradient.Fade(Engine.Drawing.Color.White, Engine.Drawing.Color.White.WithAlpha(0f));
+
+        pop.Show("+5", new Vector3(10f, 20f, 0f), Quaternion.Identity);
+        pop.Process(0.5f);
+        Assert.Equal(new Vector2(10f, 70f), text.RectTransform.AnchoredPosition);
+        Assert.Equal(0.5f, text.Color.A, 3);
+        pop.Process(0.6f);
+        pop.Process(0.5f);
+        Assert.Equal(0f, text.Color.A, 3);
+        Assert.False(pop.IsFlying);
+        Assert.Equal("+5", text.Text);
+    }
+
+    [Fact]
+    public void LoadingScreen_BarEasesTowardTheProgress()
+    {
+        var root = Keelson.Utils.UI.Templates.LoadingScreenTemplate.Build();
+        fixture.Scene.Add(root);
+        var screen = root.GetComponent<LoadingScreen>()!;
+        screen.Show();
+        screen.SetVersion("2.5.0");
+        screen.SetLoadProgress(1f);
+
+        fixture.Frames();
+        var first = screen.loadingBar!.FillAmount;
+        fixture.Frames(40);
+
+        Assert.InRange(first, 0.2f, 0.3f);
+        Assert.InRange(screen.loadingBar.FillAmount, 0.99f, 1f);
+        Assert.Equal("2.5.0", screen.versionText!.Text);
+        screen.Hide();
+        Assert.False(root.ActiveSelf);
+    }
+
+    private void Click(Vector2 point)
+    {
+        fixture.Host.Input.PointerDown(point);
+        fixture.Frames();
+        fixture.Host.Input.PointerUp(point);
+        fixture.Frames();
+    }
+
     private sealed record Tab(string Name) : ITab
     {
         public Engine.UI.Graphics.Sprite? Icon => null;

@@ -20,7 +20,7 @@ public sealed class WindowsFixture : IDisposable
 
     public WindowsFixture()
     {
-        Host = new GameHost(new GameHostOptions { DataFolder = dataFolder, AssetsFolder = Path.Combine(dataFolder, "no-assets") });
+        Host = new GameHost(new GameHostOptions { DataFolder = dataFolder, AssetsFolder = Path.Combine(dataFolder, "no-assets"), UrlLauncher = Urls });
         Host.Log.Logged += entry =>
         {
             lock (lines) lines.Add(entry);
@@ -33,6 +33,9 @@ public sealed class WindowsFixture : IDisposable
     public Scene Scene { get; }
 
     public StubApp App { get; } = new();
+
+    /// <summary>Addresses the windows asked the browser to open.</summary>
+    public RecordingUrlLauncher Urls { get; } = new();
 
     public WindowsManager Manager { get; private set; } = null!;
 
