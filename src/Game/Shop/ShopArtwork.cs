@@ -6,7 +6,7 @@ namespace Game.Shop;
 
 /// <summary>
 /// A skin's icon and locked outline for the shop, painted once per skin on a worker thread:
-/// painting every icon takes about a second, which would freeze the shop's first frame.
+/// painting every icon is seconds of work, which would freeze the shop as it opens.
 /// </summary>
 public static class ShopArtwork
 {

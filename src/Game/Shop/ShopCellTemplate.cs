@@ -52,7 +52,7 @@ public static class ShopCellTemplate
         Padlock(lockRect);
         cell.lockObject = lockRect.SceneObject;
 
-        var ring = UiFactory.Panel(frame, "Ring", ShopPalette.Ring.WithAlpha(0.3f), 22f);
+        var ring = UiFactory.Panel(frame, "Ring", Color.White.WithAlpha(0.12f), 22f);
         ring.RectTransform.Stretch(Padding.All(-5f));
         ring.BorderColor = ShopPalette.Ring;
         ring.BorderWidth = 7f;

@@ -89,9 +89,6 @@ public sealed class ShopController : Behaviour
     /// <summary>Raised with each cell the roulette flashes, the chosen one last.</summary>
     public event Action<ShopCell, float>? RouletteFlashed;
 
-    /// <summary>Raised after a purchase has been paid, unlocked and selected.</summary>
-    public event Action<Skin>? SkinBought;
-
     /// <summary>True while the roulette runs and the shop is locked.</summary>
     public bool IsRouletteRunning => roulette is { IsDone: false };
 
@@ -309,7 +306,6 @@ public sealed class ShopController : Behaviour
         RefreshMoney();
         LockShop(false);
         SetCategorieLabels(currentType);
-        SkinBought?.Invoke(skin);
     }
 
     private void Flash(ShopCell cell, float time)

@@ -105,6 +105,14 @@ public sealed class ShopPurchaseTests
         Assert.False(controller.additionalRewardButton!.IsInteractable());
         Assert.Equal(5, SaveController.GetMoney());
         Assert.Equal("5", controller.moneyText!.Text);
+
+        // What the rewarded ad's answer will do once the game can show one.
+        controller.OnCoinBonusAdFinished(false);
+        Assert.Equal(5, SaveController.GetMoney());
+        controller.OnCoinBonusAdFinished(true);
+        Assert.Equal(205, SaveController.GetMoney());
+        Assert.Equal("205", controller.moneyText.Text);
+        Assert.True(controller.buyButton.IsInteractable());
     }
 
     private static T SceneLookupFor<T>(ShopFixture shop) where T : class =>
