@@ -34,9 +34,12 @@ public class LanguageSelectorWindow : WindowWithArgs<ILocalizationManager>
         foreach (var text in SceneObject.GetComponentsInChildren<LocalizedText>(includeInactive: true)) text.Translate(localization);
     }
 
-    private void OnLanguageClicked(ElementFor<LanguageView> cell)
+    /// <summary>What a click on a cell does: <paramref name="language"/> becomes current, then the list is rebuilt.</summary>
+    public void Choose(Engine.Platform.SystemLanguage language)
     {
-        Arguments?.SetLanguage(cell.Value.Language);
+        Arguments?.SetLanguage(language);
         Rebuild();
     }
+
+    private void OnLanguageClicked(ElementFor<LanguageView> cell) => Choose(cell.Value.Language);
 }

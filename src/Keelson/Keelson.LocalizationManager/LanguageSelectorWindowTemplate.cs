@@ -3,46 +3,32 @@ using Engine.Assets;
 using Engine.Drawing;
 using Engine.Objects;
 using Engine.UI;
-using Engine.UI.Graphics;
 using Engine.UI.Layout;
 using Keelson.Utils.UI;
-using Keelson.Windows;
+using Keelson.Utils.UI.Templates;
 
 namespace Keelson.LocalizationManager;
 
-/// <summary>The language selector pop-up: a title, a two-column grid of flag cells and a close button.</summary>
+/// <summary>The language selector pop-up in the kit's look: a title and a two-column grid of flag cells, the current one framed.</summary>
 public static class LanguageSelectorWindowTemplate
 {
-    public const string ASSET_PATH = WindowsManager.DEFAULT_WINDOWS_FOLDER + "/" + nameof(LanguageSelectorWindow);
-
     private static readonly Vector2 cellSize = new(250f, 72f);
 
-    public static void Register(AssetRegistry assets)
+    public static void Register(AssetRegistry assets) => WindowTemplates.RegisterWindow<LanguageSelectorWindow>(assets, Build());
+
+    public static SceneObject Build()
     {
-        ArgumentNullException.ThrowIfNull(assets);
-        assets.Register(ASSET_PATH, Build());
-    }
+        var style = WindowLook.Style;
+        var window = WindowLook.PopUp<LanguageSelectorWindow>(nameof(LanguageSelectorWindow));
+        WindowLook.Backdrop(window, closesWindow: true);
+        var card = WindowLook.Card(window, "Card", new Vector2(600f, 400f));
+        WindowLook.AccentStrip(card, style.Primary);
+        window.closeButton = WindowLook.CloseButton(card);
 
-    public static SceneObject Build(UiStyle? style = null)
-    {
-        style ??= UiStyle.Default;
-        var root = new SceneObject(nameof(LanguageSelectorWindow));
-        var window = root.AddComponent<LanguageSelectorWindow>();
-        window.canvasType = CanvasType.Window;
-        window.RectTransform.SizeDelta = new Vector2(600f, 500f);
+        var title = WindowLook.Title(card, "Choose your language", "#choose_language");
+        title.RectTransform.StretchWidth(Alignment.TopCenter, -44f, 40f, 60f, 60f);
 
-        var panel = UiFactory.Panel(window, "Panel", style.Surface, 28f);
-        panel.RectTransform.Stretch();
-        panel.BorderColor = style.Border;
-        panel.BorderWidth = 2f;
-        panel.ShadowColor = style.Shadow;
-        panel.ShadowOffset = new Vector2(0f, -8f);
-
-        var title = UiFactory.Label(panel, "Title", "", 34f, style.Text, Alignment.MiddleCenter).Localized("#choose_language");
-        title.Bold = true;
-        title.RectTransform.StretchWidth(Alignment.TopCenter, -34f, 44f, 40f, 40f);
-
-        var list = UiFactory.Rect(panel, "Languages").Pin(Alignment.TopCenter, new Vector2(0f, -104f), new Vector2((cellSize.X * 2f) + 20f, (cellSize.Y * 3f) + 32f));
+        var list = UiFactory.Rect(card, "Languages").Pin(Alignment.TopCenter, new Vector2(0f, -110f), new Vector2((cellSize.X * 2f) + 20f, (cellSize.Y * 3f) + 32f));
         var grid = list.SceneObject.AddComponent<GridLayout>();
         grid.CellSize = cellSize;
         grid.Spacing = new Vector2(20f, 16f);
@@ -52,19 +38,17 @@ public static class LanguageSelectorWindowTemplate
         var set = list.SceneObject.AddComponent<ElementSet>();
         set.element = Cell(list, style);
         window.languageButtonSet = set;
-
-        var close = UiFactory.Button(panel, "Close", "", style.Primary, style.Text, 22f);
-        close.RectTransform.Pin(Alignment.BottomCenter, new Vector2(0f, 30f), new Vector2(220f, 56f));
-        close.SceneObject.Find("Label")!.GetComponent<Label>()!.Localized("#close");
-        window.closeButton = close;
-        return root;
+        return window.SceneObject;
     }
 
     private static LanguageButton Cell(RectTransform parent, UiStyle style)
     {
         var background = UiFactory.Panel(parent, "Language", style.SurfaceRaised, 16f);
         background.RectTransform.SizeDelta = cellSize;
+        // The cell takes the click (it comes first on the object); the button only gives hover and press feedback.
         var cell = background.SceneObject.AddComponent<LanguageButton>();
+        background.SceneObject.AddComponent<ButtonClickBounce>();
+        background.SceneObject.GetComponent<Engine.UI.Controls.Button>()!.TargetGraphic = background;
 
         var flag = UiFactory.Image(background, "Flag", Color.White);
         flag.RectTransform.Pin(Alignment.MiddleLeft, new Vector2(22f, 0f), new Vector2(FlagPainter.WIDTH, FlagPainter.HEIGHT));
@@ -72,9 +56,8 @@ public static class LanguageSelectorWindowTemplate
         flag.RaycastTarget = false;
         cell.icon = flag;
 
-        var name = UiFactory.Label(background, "Name", "", 24f, style.Text);
+        var name = WindowLook.Text(background, "Name", "", 24f, style.Text, Alignment.MiddleLeft);
         name.RectTransform.Stretch(new Padding(90f, 0f, 16f, 0f));
-        name.RaycastTarget = false;
         name.Wrap = false;
         cell.languageName = name;
 

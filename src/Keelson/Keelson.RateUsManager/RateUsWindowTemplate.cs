@@ -3,52 +3,45 @@ using Engine.Assets;
 using Engine.Objects;
 using Engine.UI;
 using Engine.UI.Controls;
-using Engine.UI.Graphics;
-using Keelson.LocalizationManager;
-using Keelson.Windows;
+using Keelson.Utils.UI.Templates;
 
 namespace Keelson.RateUsManager;
 
-/// <summary>The rate-us pop-up: a title, a line of text, five stars (the first three low, the last two high) and "Not now".</summary>
+/// <summary>
+/// The rate-us pop-up in the kit's look: a title, a line of text, five stars (the first three
+/// low, the last two high) and "Not now"; the close button and a click beside the card also
+/// leave without rating.
+/// </summary>
 public static class RateUsWindowTemplate
 {
-    public const string ASSET_PATH = WindowsManager.DEFAULT_WINDOWS_FOLDER + "/" + nameof(RateUsWindow);
     public const int LOW_STARS = 3;
     public const int HIGH_STARS = 2;
 
     private const float STAR_SIZE = 76f;
     private const float STAR_SPACING = 92f;
 
-    public static void Register(AssetRegistry assets)
-    {
-        ArgumentNullException.ThrowIfNull(assets);
-        assets.Register(ASSET_PATH, Build());
-    }
+    public static void Register(AssetRegistry assets, WindowTemplateSettings? settings = null) =>
+        WindowTemplates.RegisterWindow<RateUsWindow>(assets, Build(settings));
 
-    public static SceneObject Build(UiStyle? style = null)
+    public static SceneObject Build(WindowTemplateSettings? settings = null)
     {
-        style ??= UiStyle.Default;
-        var root = new SceneObject(nameof(RateUsWindow));
-        var window = root.AddComponent<RateUsWindow>();
-        window.canvasType = CanvasType.Window;
-        window.RectTransform.SizeDelta = new Vector2(620f, 380f);
+        var style = WindowLook.Style;
+        var window = WindowLook.PopUp<RateUsWindow>(nameof(RateUsWindow));
+        window.storeAppPagePrefix = (settings ?? new WindowTemplateSettings()).storeAppPagePrefix;
         window.unlitStarColor = style.Track;
         window.litStarColor = style.Accent;
+        WindowLook.Backdrop(window, closesWindow: true);
+        var card = WindowLook.Card(window, "Card", new Vector2(620f, 384f));
+        WindowLook.AccentStrip(card, style.Accent);
+        window.closeButton = WindowLook.CloseButton(card);
 
-        var panel = UiFactory.Panel(window, "Panel", style.Surface, 28f);
-        panel.RectTransform.Stretch();
-        panel.BorderColor = style.Border;
-        panel.BorderWidth = 2f;
-        panel.ShadowColor = style.Shadow;
-        panel.ShadowOffset = new Vector2(0f, -8f);
+        var title = WindowLook.Title(card, "Enjoying the game?", "#rate_us_title");
+        title.RectTransform.StretchWidth(Alignment.TopCenter, -44f, 40f, 60f, 60f);
+        var message = WindowLook.Text(card, "Message", "Tap a star to rate it.", WindowLook.BODY_SIZE, style.MutedText);
+        WindowLook.Localize(message, "#rate_us_message");
+        message.RectTransform.StretchWidth(Alignment.TopCenter, -92f, 32f, 48f, 48f);
 
-        var title = UiFactory.Label(panel, "Title", "", 36f, style.Text, Alignment.MiddleCenter).Localized("#rate_us_title");
-        title.Bold = true;
-        title.RectTransform.StretchWidth(Alignment.TopCenter, -36f, 46f, 40f, 40f);
-        var message = UiFactory.Label(panel, "Message", "", 23f, style.MutedText, Alignment.MiddleCenter).Localized("#rate_us_message");
-        message.RectTransform.StretchWidth(Alignment.TopCenter, -90f, 32f, 40f, 40f);
-
-        var row = UiFactory.Rect(panel, "Stars").Pin(Alignment.MiddleCenter, new Vector2(0f, -10f), new Vector2(STAR_SPACING * 5f, STAR_SIZE));
+        var row = UiFactory.Rect(card, "Stars").Pin(Alignment.MiddleCenter, new Vector2(0f, -4f), new Vector2(STAR_SPACING * 5f, STAR_SIZE));
         for (var i = 0; i < LOW_STARS + HIGH_STARS; i++)
         {
             var image = UiFactory.Image(row, "Star " + (i + 1), style.Track, StarPainter.Star);
@@ -56,17 +49,13 @@ public static class RateUsWindowTemplate
             image.RectTransform.Pin(Alignment.MiddleCenter, new Vector2((i - 2) * STAR_SPACING, 0f), new Vector2(STAR_SIZE, STAR_SIZE));
             var star = image.SceneObject.AddComponent<Button>();
             star.TargetGraphic = image;
+            image.SceneObject.AddComponent<Utils.UI.ButtonClickBounce>();
             (i < LOW_STARS ? window.nonRatingStars : window.ratingStars).Add(star);
         }
 
-        var notNow = UiFactory.Button(panel, "Not Now", "", style.SurfaceRaised, style.Text, 22f);
-        notNow.RectTransform.Pin(Alignment.BottomCenter, new Vector2(0f, 30f), new Vector2(220f, 56f));
-        notNow.SceneObject.Find("Label")!.GetComponent<Label>()!.Localized("#not_now");
+        var notNow = WindowLook.SecondaryButton(card, "Not Now", "Not now", "#not_now");
+        notNow.RectTransform.Pin(Alignment.BottomCenter, new Vector2(0f, 28f), new Vector2(240f, WindowLook.BUTTON_HEIGHT));
         window.notDecidedButton = notNow;
-
-        var close = UiFactory.Button(panel, "Close", "×", style.SurfaceRaised, style.MutedText, 28f);
-        close.RectTransform.Pin(Alignment.TopRight, new Vector2(-18f, -18f), new Vector2(44f, 44f));
-        window.closeButton = close;
-        return root;
+        return window.SceneObject;
     }
 }

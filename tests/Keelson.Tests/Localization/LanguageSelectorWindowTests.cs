@@ -41,7 +41,7 @@ public sealed class LanguageSelectorWindowTests : IDisposable
 
     private static List<LanguageButton> Cells(LanguageSelectorWindow window) => window.languageButtonSet!.GetActiveElements<LanguageButton>();
 
-    private static string Title(LanguageSelectorWindow window) => window.SceneObject.Find("Panel/Title")!.GetComponent<Label>()!.Text;
+    private static string Title(LanguageSelectorWindow window) => window.SceneObject.Find("Card/Title")!.GetComponent<Label>()!.Text;
 
     private void Click(Vector2 point)
     {
