@@ -1,8 +1,7 @@
-using System.Numerics;
-using Engine.Drawing;
 using Game.Skins;
 using static Game.Content.Skins.PartShape;
 using static Game.Content.Skins.RiderJoint;
+using static Game.Content.Skins.RiderShorthand;
 
 namespace Game.Content.Skins;
 
@@ -20,11 +19,7 @@ internal static class LegendaryRiders
         yield return King();
     }
 
-    private static RiderDesignBuilder New(int name, string title) => new(name.ToString(System.Globalization.CultureInfo.InvariantCulture), Skin.Type.Legendary, title);
-
-    private static Vector3 V(float x, float y, float z) => new(x, y, z);
-
-    private static Color C(string hex) => Color.FromHex(hex);
+    private static RiderDesignBuilder New(int number, string title) => new(number, Skin.Type.Legendary, title);
 
     private static RiderDesign Dragon()
     {

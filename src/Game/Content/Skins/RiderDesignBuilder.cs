@@ -1,11 +1,15 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Drawing;
 using Game.Skins;
 
 namespace Game.Content.Skins;
 
-/// <summary>Terse authoring of a <see cref="RiderDesign"/>: parts, mirrored pairs and the usual faces.</summary>
-internal sealed class RiderDesignBuilder(string name, Skin.Type rarity, string title)
+/// <summary>
+/// Terse authoring of a <see cref="RiderDesign"/>: parts, mirrored pairs and the usual faces. A
+/// skin is named by its place in its rarity.
+/// </summary>
+internal sealed class RiderDesignBuilder(int number, Skin.Type rarity, string title)
 {
     private static readonly Color eyeWhite = Color.FromHex("#FFFFFF");
     private static readonly Color pupil = Color.FromHex("#1B1B24");
@@ -79,5 +83,5 @@ internal sealed class RiderDesignBuilder(string name, Skin.Type rarity, string t
         return this;
     }
 
-    public RiderDesign Build() => new(name, rarity, title, rig, parts.ToArray(), ballColor, ballAccent, ballPattern, aura, glowingBall);
+    public RiderDesign Build() => new(number.ToString(CultureInfo.InvariantCulture), rarity, title, rig, parts.ToArray(), ballColor, ballAccent, ballPattern, aura, glowingBall);
 }
