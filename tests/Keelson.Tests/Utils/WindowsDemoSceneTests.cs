@@ -31,7 +31,7 @@ public sealed class WindowsDemoSceneTests : IDisposable
         Assert.Equal("Are you sure?", windows.GetWindow<DialogWindow>()!.messageText!.Text);
 
         var seen = new List<string>();
-        for (var i = 0; i < 400; i++)
+        for (var i = 0; i < 500; i++)
         {
             engine.Step(1, 0.05f);
             if (windows.GetTopWindow() is Window { IsShown: true } top && (seen.Count == 0 || seen[^1] != top.Name))
@@ -40,7 +40,7 @@ public sealed class WindowsDemoSceneTests : IDisposable
             }
         }
 
-        Assert.Equal(["DialogWindow", "PopUpWindow", "PopUpMessage", "ProcessWindow", "EnterTextWindow"], seen.Distinct());
+        Assert.Equal(["DialogWindow", "PopUpWindow", "PopUpMessage", "ProcessWindow", "EnterTextWindow", "LanguageSelectorWindow", "RateUsWindow"], seen.Distinct());
         Assert.Empty(engine.Errors);
         Assert.Empty(engine.Exceptions);
     }

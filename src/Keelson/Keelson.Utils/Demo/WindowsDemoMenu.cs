@@ -70,6 +70,8 @@ public sealed class WindowsDemoMenu : Behaviour
         menu.AddButton(buttons, "Slow process", style.Success, menu.OpenSlowProcess);
         menu.AddButton(buttons, "Failing process", style.Danger, menu.OpenFailingProcess);
         menu.AddButton(buttons, "Text entry", style.Primary, menu.OpenTextEntry);
+        menu.AddButton(buttons, "Language", style.Primary, menu.OpenLanguages);
+        menu.AddButton(buttons, "Rate us", style.Accent, menu.OpenRateUs);
         menu.AddButton(buttons, "App redirect", style.SurfaceRaised, menu.OpenAppRedirect);
         menu.AddButton(buttons, "Tour again", style.SurfaceRaised, menu.RestartTour);
 
@@ -156,6 +158,8 @@ public sealed class WindowsDemoMenu : Behaviour
             ("the process window on a slow promise", OpenSlowProcess, SLOW_WORK_SECONDS + 0.8f),
             ("the process window on a failing promise", OpenFailingProcess, TOUR_STEP_SECONDS),
             ("the text entry", OpenTextEntry, TOUR_STEP_SECONDS),
+            ("the language selector", OpenLanguages, TOUR_STEP_SECONDS),
+            ("the rate-us prompt", OpenRateUs, TOUR_STEP_SECONDS),
         ];
 
         Windows?.HideAll();
@@ -220,6 +224,28 @@ public sealed class WindowsDemoMenu : Behaviour
         Windows?.Show<EnterTextWindow, EnterTextArgs, string>(args)
             .Done(name => Say($"Text entry: <b>{Engine.UI.Typography.RichText.Escape(name)}</b>"))
             .Catch(_ => Say("Text entry closed without a name"));
+    }
+
+    private void OpenLanguages()
+    {
+        if (App.Core?.GetModule<ILocalizationManager>() is not { } localization)
+        {
+            Say("No localization module to choose a language of");
+            return;
+        }
+
+        if (Windows?.Show<Keelson.LocalizationManager.LanguageSelectorWindow, ILocalizationManager>(localization) is { } selector)
+        {
+            selector.HidePromise.Done(() => Say($"Language: <b>{localization.CurrentLanguage}</b>"));
+        }
+    }
+
+    private void OpenRateUs()
+    {
+        if (Windows?.Show<Keelson.RateUsManager.RateUsWindow>() is { } rateUs)
+        {
+            rateUs.HidePromise.Done(() => Say("Rate-us prompt closed"));
+        }
     }
 
     private void OpenAppRedirect()

@@ -36,6 +36,16 @@ public static class WindowsDemoScene
             WindowTemplates.Register(host.Assets);
         }
 
+        if (!host.Assets.Contains(LanguageSelectorWindowTemplate.ASSET_PATH))
+        {
+            LanguageSelectorWindowTemplate.Register(host.Assets);
+        }
+
+        if (!host.Assets.Contains(Keelson.RateUsManager.RateUsWindowTemplate.ASSET_PATH))
+        {
+            Keelson.RateUsManager.RateUsWindowTemplate.Register(host.Assets);
+        }
+
         if (App.Core is null)
         {
             if (!host.Assets.Contains(LocalizationConfig.ASSET_PATH))
