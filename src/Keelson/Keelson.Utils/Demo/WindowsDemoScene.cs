@@ -36,12 +36,12 @@ public static class WindowsDemoScene
             WindowTemplates.Register(host.Assets);
         }
 
-        if (!host.Assets.Contains(LanguageSelectorWindowTemplate.ASSET_PATH))
+        if (!host.Assets.Contains(WindowTemplates.PathOf(typeof(LanguageSelectorWindow))))
         {
             LanguageSelectorWindowTemplate.Register(host.Assets);
         }
 
-        if (!host.Assets.Contains(Keelson.RateUsManager.RateUsWindowTemplate.ASSET_PATH))
+        if (!host.Assets.Contains(WindowTemplates.PathOf(typeof(Keelson.RateUsManager.RateUsWindow))))
         {
             Keelson.RateUsManager.RateUsWindowTemplate.Register(host.Assets);
         }
