@@ -8,72 +8,13 @@ namespace Engine.Desktop.Rendering;
 /// Engine meshes uploaded to the graphics card once, again when their revision changes, and
 /// released when they have not been drawn for a while.
 /// </summary>
-internal sealed unsafe class MeshCache : IDisposable
+internal sealed unsafe class MeshCache : GpuCache<EngineMesh, Mesh, int>
 {
-    private const int EVICT_AFTER_FRAMES = 600;
+    protected override int StampOf(EngineMesh source) => source.Revision;
 
-    private readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> stale = [];
-    private long frame;
+    protected override void Release(Mesh gpu) => Raylib.UnloadMesh(gpu);
 
-    public int Count => entries.Count;
-
-    public Mesh Get(EngineMesh mesh)
-    {
-        if (entries.TryGetValue(mesh, out var entry))
-        {
-            if (entry.Revision == mesh.Revision)
-            {
-                entry.LastUsed = frame;
-                return entry.Gpu;
-            }
-
-            Raylib.UnloadMesh(entry.Gpu);
-            entries.Remove(mesh);
-        }
-
-        var gpu = Upload(mesh);
-        entries[mesh] = new Entry { Gpu = gpu, Revision = mesh.Revision, LastUsed = frame };
-        return gpu;
-    }
-
-    /// <summary>Called once per frame: releases meshes nobody has drawn for a while.</summary>
-    public void EndFrame()
-    {
-        frame++;
-        if (frame % 120 != 0)
-        {
-            return;
-        }
-
-        foreach (var (mesh, entry) in entries)
-        {
-            if (frame - entry.LastUsed > EVICT_AFTER_FRAMES)
-            {
-                stale.Add(mesh);
-            }
-        }
-
-        foreach (var mesh in stale)
-        {
-            Raylib.UnloadMesh(entries[mesh].Gpu);
-            entries.Remove(mesh);
-        }
-
-        stale.Clear();
-    }
-
-    public void Dispose()
-    {
-        foreach (var entry in entries.Values)
-        {
-            Raylib.UnloadMesh(entry.Gpu);
-        }
-
-        entries.Clear();
-    }
-
-    private static Mesh Upload(EngineMesh source)
+    protected override Mesh Upload(EngineMesh source)
     {
         // Raylib indexes with 16 bits; a bigger mesh goes up as a plain triangle list.
         var indexed = source.VertexCount <= ushort.MaxValue;
@@ -130,11 +71,4 @@ internal sealed unsafe class MeshCache : IDisposable
 
     // Raylib frees mesh arrays itself on unload, so they must come from its allocator.
     private static T* Alloc<T>(int count) where T : unmanaged => (T*)Raylib.MemAlloc((uint)(count * sizeof(T)));
-
-    private sealed class Entry
-    {
-        public Mesh Gpu;
-        public int Revision;
-        public long LastUsed;
-    }
 }

@@ -3,100 +3,51 @@ using EngineTexture = Engine.Drawing.Texture;
 
 namespace Engine.Desktop.Rendering;
 
-/// <summary>Engine textures on the graphics card: uploaded on first use, updated when their revision changes.</summary>
-internal sealed unsafe class TextureCache : IDisposable
+/// <summary>Engine textures on the graphics card: uploaded on first use, updated in place when their pixels or filtering change.</summary>
+internal sealed unsafe class TextureCache : GpuCache<EngineTexture, Texture2D, (int Revision, bool Smooth)>
 {
-    private const int EVICT_AFTER_FRAMES = 600;
+    protected override (int Revision, bool Smooth) StampOf(EngineTexture source) => (source.Revision, source.Smooth);
 
-    private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineTexture> stale = [];
-    private long frame;
-
-    public int Count => entries.Count;
-
-    public Texture2D Get(EngineTexture texture)
+    protected override Texture2D Upload(EngineTexture source)
     {
-        if (entries.TryGetValue(texture, out var entry))
-        {
-            entry.LastUsed = frame;
-            if (entry.Revision != texture.Revision)
-            {
-                fixed (byte* pixels = texture.Pixels)
-                {
-                    Raylib.UpdateTexture(entry.Gpu, pixels);
-                }
-
-                entry.Revision = texture.Revision;
-            }
-
-            if (entry.Smooth != texture.Smooth)
-            {
-                Raylib.SetTextureFilter(entry.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-                entry.Smooth = texture.Smooth;
-            }
-
-            return entry.Gpu;
-        }
-
         Texture2D gpu;
-        fixed (byte* pixels = texture.Pixels)
+        fixed (byte* pixels = source.Pixels)
         {
             var image = new Image
             {
                 Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
+                Width = source.Width,
+                Height = source.Height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             gpu = Raylib.LoadTextureFromImage(image);
         }
 
-        Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        entries[texture] = new Entry { Gpu = gpu, Revision = texture.Revision, Smooth = texture.Smooth, LastUsed = frame };
+        SetFilter(gpu, source.Smooth);
         return gpu;
     }
 
-    public void EndFrame()
+    protected override Texture2D Refresh(EngineTexture source, Texture2D gpu, (int Revision, bool Smooth) was)
     {
-        frame++;
-        if (frame % 120 != 0)
+        if (was.Revision != source.Revision)
         {
-            return;
-        }
-
-        foreach (var (texture, entry) in entries)
-        {
-            if (frame - entry.LastUsed > EVICT_AFTER_FRAMES)
+            fixed (byte* pixels = source.Pixels)
             {
-                stale.Add(texture);
+                Raylib.UpdateTexture(gpu, pixels);
             }
         }
 
-        foreach (var texture in stale)
+        if (was.Smooth != source.Smooth)
         {
-            Raylib.UnloadTexture(entries[texture].Gpu);
-            entries.Remove(texture);
+            SetFilter(gpu, source.Smooth);
         }
 
-        stale.Clear();
+        return gpu;
     }
 
-    public void Dispose()
-    {
-        foreach (var entry in entries.Values)
-        {
-            Raylib.UnloadTexture(entry.Gpu);
-        }
+    protected override void Release(Texture2D gpu) => Raylib.UnloadTexture(gpu);
 
-        entries.Clear();
-    }
-
-    private sealed class Entry
-    {
-        public Texture2D Gpu;
-        public int Revision;
-        public bool Smooth;
-        public long LastUsed;
-    }
+    private static void SetFilter(Texture2D gpu, bool smooth) =>
+        Raylib.SetTextureFilter(gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
 }
