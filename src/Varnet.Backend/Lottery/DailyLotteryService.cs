@@ -186,19 +186,16 @@ public sealed class DailyLotteryService
         [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out DailyLotteryRules? rules,
         [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out (int Code, string Error)? failure)
     {
-        try
+        if (LotteryRules.FromOrLog(titleData, logger, "the daily lottery") is not { } lotteries)
         {
-            rules = Rules();
-            failure = rules is null ? (ResultCodes.NOT_FOUND, "No daily lottery is configured.") : null;
-            return rules is not null;
-        }
-        catch (InvalidDataException exception)
-        {
-            logger.LogError(exception, "The title data {Key} cannot serve the daily lottery", LotteryRules.TITLE_DATA_KEY);
             rules = null;
             failure = (ResultCodes.FAILED, "The daily lottery is not available.");
             return false;
         }
+
+        rules = lotteries.Daily;
+        failure = rules is null ? (ResultCodes.NOT_FOUND, "No daily lottery is configured.") : null;
+        return rules is not null;
     }
 
     private DailyLotteryData ReadData(string playerId, DailyLotteryRules rules) => database.Read(s => Data(s, playerId, rules, clock.NowSeconds()));

@@ -50,14 +50,8 @@ public sealed class InstantLotteryService
             return Refused(ResultCodes.BAD_ARGUMENT, "The argument must be the lottery id as a string.", playerId);
         }
 
-        LotteryRules rules;
-        try
+        if (LotteryRules.FromOrLog(titleData, logger, "instant lotteries") is not { } rules)
         {
-            rules = LotteryRules.From(titleData);
-        }
-        catch (InvalidDataException exception)
-        {
-            logger.LogError(exception, "The title data {Key} cannot serve instant lotteries", LotteryRules.TITLE_DATA_KEY);
             return Refused(ResultCodes.FAILED, "The instant lotteries are not available.", playerId);
         }
 

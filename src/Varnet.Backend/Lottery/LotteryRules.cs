@@ -38,6 +38,23 @@ public sealed class LotteryRules
     /// <exception cref="InvalidDataException">The stored value is broken.</exception>
     public static LotteryRules From(TitleDataCache titleData) => titleData.Get(TITLE_DATA_KEY, Parse) ?? Empty;
 
+    /// <summary>
+    /// The stored rules, or null when the stored value is broken: the service then refuses the call
+    /// and the log says what of <paramref name="feature"/> could not be served, and why.
+    /// </summary>
+    public static LotteryRules? FromOrLog(TitleDataCache titleData, ILogger logger, string feature)
+    {
+        try
+        {
+            return From(titleData);
+        }
+        catch (InvalidDataException exception)
+        {
+            logger.LogError(exception, "The title data {Key} cannot serve {Feature}", TITLE_DATA_KEY, feature);
+            return null;
+        }
+    }
+
     /// <exception cref="InvalidDataException">The text is not a usable configuration; the message says why.</exception>
     public static LotteryRules Parse(string json)
     {

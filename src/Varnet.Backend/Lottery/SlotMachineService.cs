@@ -37,18 +37,12 @@ public sealed class SlotMachineService
 
     public async Task<SlotMachineResponse> RollAsync(string playerId, int bet, CancellationToken cancellationToken)
     {
-        SlotMachineRules? rules;
-        try
+        if (LotteryRules.FromOrLog(titleData, logger, "the slot machine") is not { } lotteries)
         {
-            rules = LotteryRules.From(titleData).SlotMachine;
-        }
-        catch (InvalidDataException exception)
-        {
-            logger.LogError(exception, "The title data {Key} cannot serve the slot machine", LotteryRules.TITLE_DATA_KEY);
             return Refused(ResultCodes.FAILED, "The slot machine is not available.", playerId);
         }
 
-        if (rules is null)
+        if (lotteries.SlotMachine is not { } rules)
         {
             return Refused(ResultCodes.NOT_FOUND, "No slot machine is configured.", playerId);
         }
