@@ -44,7 +44,12 @@ public sealed class PhysicsWorld : IDisposable
 
     public PhysicsWorld()
     {
-        world = new World { SubstepCount = SubstepsFor(STEP) };
+        // Under the regular solver the same scene repeats within a process but not from one process
+        // to the next (its contact order is not fixed by the scene alone), so a seeded race could end
+        // one way in one test run and another way in the next. The deterministic solver orders the
+        // contacts by their shapes; with a handful of balls it costs about a microsecond a step.
+        world = new World { SubstepCount = SubstepsFor(STEP), SolveMode = SolveMode.Deterministic };
+        world.DynamicTree.Filter = PairFilter.Accept;
         filter = new ContactFilter(owners, triggers);
         world.NarrowPhaseFilter = filter;
         overlap = new OverlapQuery(owners);
@@ -63,6 +68,9 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Rigidbodies currently simulated.</summary>
     public int BodyCount => bodies.Count;
+
+    /// <summary>Shape pairs the broad phase holds for the narrow phase to test, every step.</summary>
+    internal int PotentialPairCount => world.DynamicTree.HashSetInfo.Count;
 
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with every collider overlapping the sphere,

@@ -14,18 +14,15 @@ internal static class SceneOrder
             return byScene;
         }
 
-        var pathA = SiblingPath(a);
-        var pathB = SiblingPath(b);
-        for (var i = 0; i < Math.Min(pathA.Count, pathB.Count); i++)
-        {
-            var bySibling = pathA[i].CompareTo(pathB[i]);
-            if (bySibling != 0)
-            {
-                return bySibling;
-            }
-        }
-
-        return pathA.Count.CompareTo(pathB.Count);
+        // Sibling indices from the root down, compared in order; an ancestor comes before its descendants.
+        // Layers are sorted every frame, so the paths live on the stack for any ordinary depth.
+        var depthA = Depth(a);
+        var depthB = Depth(b);
+        Span<int> pathA = depthA <= 64 ? stackalloc int[depthA] : new int[depthA];
+        Span<int> pathB = depthB <= 64 ? stackalloc int[depthB] : new int[depthB];
+        FillSiblingPath(a, pathA);
+        FillSiblingPath(b, pathB);
+        return Math.Sign(((ReadOnlySpan<int>)pathA).SequenceCompareTo(pathB));
     }
 
     private static int SceneRank(GameHost host, SceneObject sceneObject)
@@ -51,15 +48,23 @@ internal static class SceneOrder
         return int.MaxValue - 2;
     }
 
-    private static List<int> SiblingPath(SceneObject sceneObject)
+    private static int Depth(SceneObject sceneObject)
     {
-        var path = new List<int>();
+        var depth = 0;
         for (var current = sceneObject; current is not null; current = current.Parent)
         {
-            path.Add(current.SiblingIndex);
+            depth++;
         }
 
-        path.Reverse();
-        return path;
+        return depth;
+    }
+
+    private static void FillSiblingPath(SceneObject sceneObject, Span<int> path)
+    {
+        var i = path.Length;
+        for (var current = sceneObject; current is not null; current = current.Parent)
+        {
+            path[--i] = current.SiblingIndex;
+        }
     }
 }

@@ -23,12 +23,18 @@ public sealed class UiSystem
     private static readonly ConditionalWeakTable<GameHost, UiSystem> systems = new();
 
     private readonly List<Canvas> canvases = [];
+
+    // Scratch lists for the passes that run every frame, so a frame allocates nothing here.
+    private readonly List<Canvas> layoutLayers = [];
+    private readonly List<Canvas> pointerLayers = [];
+    private readonly Comparison<Canvas> compareLayers;
     private bool drawsInWindow;
     private RectF? safeArea;
 
     private UiSystem(GameHost host)
     {
         Host = host;
+        compareLayers = CompareLayers;
     }
 
     public GameHost Host { get; }
@@ -42,6 +48,9 @@ public sealed class UiSystem
         get => safeArea ?? new RectF(0f, 0f, ScreenSize.X, ScreenSize.Y);
         set => safeArea = value;
     }
+
+    /// <summary>The renderer's scratch list of layers for the frame it draws.</summary>
+    internal List<Canvas> DrawLayers { get; } = [];
 
     /// <summary>Measures text for layout and link hit tests; the renderer swaps in its painter's measurer.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.INSTANCE;
@@ -62,6 +71,31 @@ public sealed class UiSystem
     public IReadOnlyList<Canvas> SortedLayers()
     {
         var layers = new List<Canvas>(canvases.Count);
+        CollectLayers(layers);
+        return layers;
+    }
+
+    /// <summary>Applies every enabled layout group, parents before children, so rects are current.</summary>
+    public void UpdateLayout()
+    {
+        CollectLayers(layoutLayers);
+        try
+        {
+            foreach (var layer in layoutLayers)
+            {
+                LayoutPass.Run(layer.SceneObject);
+            }
+        }
+        finally
+        {
+            layoutLayers.Clear();
+        }
+    }
+
+    /// <summary>Fills <paramref name="layers"/> (cleared first) with what <see cref="SortedLayers"/> answers.</summary>
+    internal void CollectLayers(List<Canvas> layers)
+    {
+        layers.Clear();
         foreach (var canvas in canvases)
         {
             if (canvas.IsLayer && !canvas.SceneObject.IsDestroyed && IsShown(canvas))
@@ -70,21 +104,22 @@ public sealed class UiSystem
             }
         }
 
-        layers.Sort(CompareLayers);
-        return layers;
-    }
-
-    /// <summary>Applies every enabled layout group, parents before children, so rects are current.</summary>
-    public void UpdateLayout()
-    {
-        foreach (var layer in SortedLayers())
-        {
-            LayoutPass.Run(layer.SceneObject);
-        }
+        layers.Sort(compareLayers);
     }
 
     /// <summary>The top-most UI graphic that takes the pointer at <paramref name="screenPoint"/>, or null.</summary>
-    public RaycastHit? Raycast(Vector2 screenPoint) => UiRaycaster.Raycast(this, screenPoint);
+    public RaycastHit? Raycast(Vector2 screenPoint)
+    {
+        CollectLayers(pointerLayers);
+        try
+        {
+            return UiRaycaster.Raycast(pointerLayers, screenPoint);
+        }
+        finally
+        {
+            pointerLayers.Clear();
+        }
+    }
 
     /// <summary>Whether the pointer is over any UI graphic that takes it (a tap there is not a tap on the game).</summary>
     public bool IsPointerOverUi() => Raycast(Host.Input.PointerPosition) is not null;

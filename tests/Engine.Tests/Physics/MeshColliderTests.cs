@@ -38,6 +38,29 @@ public sealed class MeshColliderTests
     }
 
     [Fact]
+    public void StaticSurfacesOverlappingEachOther_LeaveNoPairsToTest_AndStillCarryABall()
+    {
+        using var test = new TestHost();
+        AddGrid(test, 40, 4);
+        AddGrid(test, 40, 4, slopeDegrees: 3f);
+        for (var i = 0; i < 10; i++)
+        {
+            test.Scene.AddBox($"Rail{i}", new Vector3((i * 4f) - 18f, 0f, 2f), new Vector3(4.5f, 1f, 0.2f));
+        }
+
+        test.Scene.AddBox("Zone", new Vector3(0f, 0.5f, 0f), new Vector3(10f, 2f, 4f), trigger: true, tag: "BotForce");
+        test.Frames(2);
+
+        // Every triangle overlaps its neighbours, the other grid, rails and the zone: none of that is a pair.
+        Assert.Equal(0, test.Host.Physics.PotentialPairCount);
+
+        var ball = test.Scene.AddBall("Ball", new Vector3(-10f, 1f, 0f));
+        test.Frames(50);
+        Assert.InRange(test.Host.Physics.PotentialPairCount, 1, 40);
+        Assert.InRange(ball.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
     public void BallRollingAcrossTriangleSeams_DoesNotBump()
     {
         using var test = new TestHost();

@@ -11,9 +11,9 @@ namespace Engine.UI.Events;
 /// </summary>
 internal static class UiRaycaster
 {
-    public static RaycastHit? Raycast(UiSystem ui, Vector2 point)
+    /// <summary>The hit among <paramref name="layers"/>, bottom first as <see cref="UiSystem.SortedLayers"/> gives them.</summary>
+    public static RaycastHit? Raycast(List<Canvas> layers, Vector2 point)
     {
-        var layers = ui.SortedLayers();
         for (var i = layers.Count - 1; i >= 0; i--)
         {
             var canvas = layers[i];
@@ -36,8 +36,10 @@ internal static class UiRaycaster
     private static RaycastHit? Hit(SceneObject node, in UiFrame frame, Vector2 point, bool blocks, Canvas layer)
     {
         var clips = false;
-        foreach (var component in node.Components)
+        var components = node.Components;
+        for (var c = 0; c < components.Count; c++)
         {
+            var component = components[c];
             if (component is AlphaGroup { Enabled: true } group)
             {
                 blocks = group.IgnoreParentGroups ? group.BlocksPointer : blocks && group.BlocksPointer;
@@ -72,7 +74,6 @@ internal static class UiRaycaster
             return null;
         }
 
-        var components = node.Components;
         for (var i = components.Count - 1; i >= 0; i--)
         {
             if (components[i] is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic && graphic.HitTest(point, frame.Rect))

@@ -12,17 +12,20 @@ internal static class LayoutPass
             return;
         }
 
-        foreach (var component in node.Components)
+        // Every frame walks the whole interface: index loops, since the read-only views would box their enumerators.
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is LayoutGroup { Enabled: true } group)
+            if (components[i] is LayoutGroup { Enabled: true } group)
             {
                 group.Apply();
             }
         }
 
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Run(child);
+            Run(children[i]);
         }
     }
 }

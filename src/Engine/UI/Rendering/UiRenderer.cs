@@ -29,24 +29,36 @@ public static class UiRenderer
 
         ui.UpdateLayout();
         var context = new UiDrawContext(painter, ui.TextMeasurer);
-        foreach (var canvas in ui.SortedLayers())
+        var layers = ui.DrawLayers;
+        ui.CollectLayers(layers);
+        try
         {
-            var root = canvas.SceneObject;
-            if (!root.ActiveInHierarchy)
+            foreach (var canvas in layers)
             {
-                continue;
-            }
+                var root = canvas.SceneObject;
+                if (!root.ActiveInHierarchy)
+                {
+                    continue;
+                }
 
-            var alpha = root.Parent is { } parent ? AlphaGroup.AlphaOf(parent) : 1f;
-            DrawNode(context, root, canvas.RectTransform.Frame(), alpha, host);
+                var alpha = root.Parent is { } parent ? AlphaGroup.AlphaOf(parent) : 1f;
+                DrawNode(context, root, canvas.RectTransform.Frame(), alpha, host);
+            }
+        }
+        finally
+        {
+            layers.Clear();
         }
     }
 
     private static void DrawNode(UiDrawContext context, SceneObject node, in UiFrame frame, float alpha, GameHost host)
     {
+        // Index loops: the read-only views would box an enumerator per node and frame.
         var clips = false;
-        foreach (var component in node.Components)
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is AlphaGroup { Enabled: true } group)
             {
                 alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
@@ -64,9 +76,9 @@ public static class UiRenderer
 
         context.Alpha = alpha;
         context.Scale = Label.MeanScale(frame.Scale);
-        foreach (var component in node.Components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Graphic { IsActiveAndEnabled: true } graphic)
+            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
             {
                 try
                 {
@@ -85,8 +97,10 @@ public static class UiRenderer
             context.Painter.PushClip(frame.Rect);
         }
 
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveSelf || child.GetComponent<Canvas>() is { } nested && (!nested.Enabled || nested.IsLayer))
             {
                 continue;
