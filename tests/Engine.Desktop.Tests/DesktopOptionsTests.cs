@@ -38,10 +38,43 @@ public sealed class DesktopOptionsTests
     [InlineData("--scene", "--headless")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--wat")]
+    [InlineData("--script", "tap@1,2")]
+    [InlineData("--script", "5:tap")]
+    [InlineData("--script", "5:hold@1,2")]
+    [InlineData("--script", "5:down@1;2")]
     public void Parse_RejectsBadCommandLines_WithAReason(params string[] args)
     {
         var exception = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));
 
         Assert.False(string.IsNullOrWhiteSpace(exception.Message));
+    }
+
+    [Fact]
+    public void Script_PressesAndReleasesThePointerOnItsFrames()
+    {
+        var script = DesktopOptions.Parse(["--script", "2:tap@10,20; 5:down@30.5,40;9:up"]).Script!;
+        var folder = Path.Combine(Path.GetTempPath(), "desktop-tests", Guid.NewGuid().ToString("N"));
+        var seen = new List<string>();
+        using (var host = new Engine.Hosting.GameHost(new Engine.Hosting.GameHostOptions { DataFolder = folder }))
+        {
+            for (var frame = 0; frame < 10; frame++)
+            {
+                host.Input.PointerPosition = new System.Numerics.Vector2(-1f, -1f);
+                script.Apply(frame, host.Input);
+                if (host.Input.PointerPressedThisFrame || host.Input.PointerReleasedThisFrame)
+                {
+                    seen.Add($"{frame}:{(host.Input.PointerHeld ? "down" : "up")}@{host.Input.PointerPosition.X},{host.Input.PointerPosition.Y}");
+                }
+
+                host.Step(1f / 60f);
+            }
+        }
+
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        Assert.Equal(["2:down@10,20", "3:up@10,20", "5:down@30.5,40", "9:up@-1,-1"], seen);
     }
 }

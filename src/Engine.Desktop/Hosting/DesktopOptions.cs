@@ -33,6 +33,9 @@ public sealed record DesktopOptions
     /// <summary>Draw with Raylib's default shader and flat lighting, as if custom shaders failed.</summary>
     public bool NoShaders { get; init; }
 
+    /// <summary>Pointer presses and releases fed in at given frames.</summary>
+    public InputScript? Script { get; init; }
+
     public bool ShowHelp { get; init; }
 
     public const string USAGE = """
@@ -45,6 +48,7 @@ public sealed record DesktopOptions
           --size <w>x<h>          window size (default 1280x720)
           --fps <n>               target frame rate (0: uncapped; default 60)
           --no-shaders            draw without the lighting and sky shaders
+          --script <steps>        press and release the pointer at given frames: "30:tap@640,360;90:down@640,400;400:up"
           --help                  show this text
         """;
 
@@ -65,6 +69,7 @@ public sealed record DesktopOptions
                 "--size" => WithSize(options, Value(args, ref i)),
                 "--fps" => options with { TargetFrameRate = Count(arg, Value(args, ref i), allowZero: true) },
                 "--no-shaders" => options with { NoShaders = true },
+                "--script" => options with { Script = InputScript.Parse(Value(args, ref i)) },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new FormatException($"Unknown option '{arg}'."),
             };

@@ -56,6 +56,7 @@ public static class DesktopRunner
             host.Scenes.Load(scene);
             for (var i = 0; i < options.Frames; i++)
             {
+                options.Script?.Apply(i, host.Input);
                 host.Step(FIXED_FRAME_TIME);
             }
 

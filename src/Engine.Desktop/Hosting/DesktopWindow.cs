@@ -138,6 +138,7 @@ public sealed class DesktopWindow : IDisposable
     public void Frame(float deltaTime)
     {
         RaylibInput.Poll(host.Input);
+        options.Script?.Apply(FrameCount, host.Input);
         TrackWindowState();
         drawing = false;
         try

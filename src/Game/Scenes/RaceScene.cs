@@ -7,6 +7,7 @@ using Engine.Objects;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Game.Audio;
 using Game.Content.Road;
 using Game.Content.Skins;
 using Game.Racers;
@@ -76,20 +77,28 @@ public static class RaceScene
         sun.Color = Color.FromHex("#FFF3DE");
         director.sun = sun;
 
-        var jump = JumpSound();
+        var player = AddRacers(scene, settings);
+        director.player = player;
+        var hud = RaceSceneHud.Build(scene, player.Ball, RaceSceneSettings.BOT_COUNT + 1);
+        player.turboBar = hud.TurboBar;
+        director.hud = hud;
+        return director;
+    }
+
+    /// <summary>The player and the bots on the start grid, with the follow camera on the player; the level they race in is the caller's.</summary>
+    public static PlayerController AddRacers(Scene scene, RaceSceneSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(settings);
+        var jump = GameSounds.Jump;
         var player = Player(scene, settings, jump);
         for (var i = 0; i < RaceSceneSettings.BOT_COUNT; i++)
         {
             Bot(scene, settings, i, jump);
         }
 
-        director.player = player;
-        var camera = CameraRig(scene, settings, player);
-        player.camera = camera;
-        var hud = RaceSceneHud.Build(scene, player.Ball, RaceSceneSettings.BOT_COUNT + 1);
-        player.turboBar = hud.TurboBar;
-        director.hud = hud;
-        return director;
+        player.camera = CameraRig(scene, settings, player);
+        return player;
     }
 
     /// <summary>Where racer <paramref name="slot"/> (0 is the player) lines up on the start piece: two rows of three.</summary>
@@ -217,21 +226,5 @@ public static class RaceScene
         camera.FarClip = 600f;
         scene.Add(rig);
         return camera;
-    }
-
-    /// <summary>A short rising "boing": a sine swept up an octave, fading out.</summary>
-    private static AudioClip JumpSound()
-    {
-        const int rate = 22050;
-        var samples = new float[rate / 7];
-        var phase = 0.0;
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var t = (float)i / samples.Length;
-            phase += 2.0 * Math.PI * (320.0 + (340.0 * t)) / rate;
-            samples[i] = MathF.Sin((float)phase) * (1f - t) * 0.8f;
-        }
-
-        return AudioClip.FromSamples(samples, 1, rate, "Jump");
     }
 }

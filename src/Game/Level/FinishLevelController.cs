@@ -1,0 +1,196 @@
+using System.Collections;
+using Engine.Objects;
+using Engine.Routines;
+using Game.Audio;
+using Game.LevelUI;
+using Game.Racers;
+using Game.Road.Finish;
+using Game.Save;
+using SceneLookup = Game.Racers.SceneLookup;
+
+namespace Game.Level;
+
+/// <summary>
+/// The end of a level: when the player's ball stops in a reward zone, the place is scored and
+/// paid (the place's coins plus the zone's), the bots' difficulty is rescaled, a win advances the
+/// level; then a tap on free screen space, after the press that ended the race has been let go,
+/// leaves for the next visit of the level scene.
+/// </summary>
+public sealed class FinishLevelController : Behaviour, IRewardZoneListener
+{
+    /// <summary>Scale of the coin counter's step time.</summary>
+    public float moneyAnimationDelay = 0.0001f;
+
+    /// <summary>Coins for each place, first place first; one entry per racer at least.</summary>
+    public int[] finishRewards = [];
+
+    public float increaseDifficultOnSuccess = 1.1f;
+
+    public float decreasedDifficultOnFail = 0.95f;
+
+    /// <summary>The level whose win asks for a rating.</summary>
+    public int rateUsLevel = 3;
+
+    public LevelUIController? levelUiController;
+    public LevelController? levelController;
+    public AudioManager? audioManager;
+    public SwitchPanel? switchPanel;
+
+    /// <summary>A doubled reward was granted in this level.</summary>
+    public bool isWatchedAds;
+
+    /// <summary>Coins paid for this level's finish.</summary>
+    public int levelReward;
+
+    /// <summary>The pointer has been let go since the finish.</summary>
+    public bool isLevelFinished;
+
+    private const int COUNTER_STEP = 5;
+
+    private Routine? counter;
+
+    public bool IsLevelFinish { get; private set; }
+
+    /// <summary>The player's place at the finish, 0 for first; -1 before the finish.</summary>
+    public int Place { get; private set; } = -1;
+
+    /// <summary>The level has been left: the fade to the next visit runs.</summary>
+    public bool IsLeaving { get; private set; }
+
+    /// <summary>A reward zone's call: the player's ball stopped there. Only the first call counts.</summary>
+    public void FinishLevel(int reward)
+    {
+        if (IsLevelFinish)
+        {
+            return;
+        }
+
+        IsLevelFinish = true;
+        levelUiController?.ShowFinishElements();
+        levelUiController?.HideLevelElements();
+        if (SaveController.GetSoundState())
+        {
+            audioManager?.Play(GameSounds.FINISH);
+        }
+
+        var place = FindPlayerPlace();
+        if (place < 0 || place >= finishRewards.Length)
+        {
+            // Content error: the level can still be left, but nothing is paid for a place that has no reward.
+            throw new InvalidOperationException(place < 0
+                ? "The player's ball is not among the level's racers; the finish cannot be scored."
+                : $"The finish rewards have {finishRewards.Length} entries; place {place + 1} has none.");
+        }
+
+        Place = place;
+        levelReward = reward + finishRewards[place];
+        levelUiController?.SetPlayerPlace(place);
+        GiveMoney();
+
+        if (place != 0)
+        {
+            SaveController.SetDifficultLevel(SaveController.GetDifficultLevel() * decreasedDifficultOnFail);
+            levelUiController?.SetFail();
+            return;
+        }
+
+        SaveController.SetNextCurrentLevel();
+        levelUiController?.SetSuccess();
+        SaveController.SetDifficultLevel(SaveController.GetDifficultLevel() * increaseDifficultOnSuccess);
+    }
+
+    /// <summary>
+    /// The rewarded ad's answer for the doubled reward: on success the level's reward is paid a
+    /// second time, once, and the reward panel shows the doubled amount; otherwise nothing changes.
+    /// </summary>
+    public void AdditionalRewardResult(bool success)
+    {
+        if (!success || isWatchedAds || !IsLevelFinish)
+        {
+            return;
+        }
+
+        isWatchedAds = true;
+        GiveMoney();
+        levelUiController?.BlockRewardButton();
+        levelUiController?.ShowRewardElement();
+        levelUiController?.SetAdditionalReward(levelReward * 2);
+    }
+
+    /// <summary>Pays <see cref="levelReward"/> and counts the coin label up to the new balance.</summary>
+    public void GiveMoney()
+    {
+        var before = SaveController.GetMoney();
+        SaveController.AddMoney(levelReward);
+        var after = SaveController.GetMoney();
+        StopRoutine(counter);
+        counter = StartRoutine(CountMoney(before, after));
+        levelUiController?.SetEarnedMoney(levelReward);
+    }
+
+    /// <summary>The player's place: the index of its ball among the ranked racers, or -1.</summary>
+    public int FindPlayerPlace()
+    {
+        if (levelController?.Player?.GetComponent<BallMovement>() is not { } ball)
+        {
+            return -1;
+        }
+
+        return RaceRanking.PlaceOf(levelController.Balls, ball);
+    }
+
+    /// <summary>Leaves the level: the fade to the next visit of the level scene.</summary>
+    public void EndLevel()
+    {
+        IsLeaving = true;
+        switchPanel?.FadeToLevel(SceneNames.GAME);
+    }
+
+    protected override void OnCreate()
+    {
+        levelUiController ??= GetComponent<LevelUIController>() ?? SceneLookup.Find<LevelUIController>(this);
+        levelController ??= GetComponent<LevelController>() ?? SceneLookup.Find<LevelController>(this);
+        audioManager ??= SceneLookup.Find<AudioManager>(this);
+        switchPanel ??= SceneLookup.Find<SwitchPanel>(this);
+    }
+
+    protected override void OnStart() => levelUiController?.SetRewardTexts(finishRewards);
+
+    protected override void OnUpdate()
+    {
+        if (!IsLevelFinish || IsLeaving)
+        {
+            return;
+        }
+
+        var input = Host!.Input;
+        if (!isLevelFinished)
+        {
+            // The press that ended the race must be let go before a tap can leave.
+            isLevelFinished = input.PointerReleasedThisFrame || !input.PointerHeld;
+            return;
+        }
+
+        if (input.PointerReleasedThisFrame && !Utils.IsPointerOverUIObject(Host))
+        {
+            EndLevel();
+        }
+    }
+
+    private IEnumerator CountMoney(int from, int to)
+    {
+        var step = levelReward > 0 ? moneyAnimationDelay / levelReward * 100f : 0f;
+        for (var shown = from; ; shown += COUNTER_STEP)
+        {
+            if (shown >= to)
+            {
+                levelUiController?.SetMoney(to);
+                yield break;
+            }
+
+            // At least one frame per step, however short the step time.
+            yield return step > 0f ? new WaitForSeconds(step) : null;
+            levelUiController?.SetMoney(shown);
+        }
+    }
+}

@@ -1,0 +1,148 @@
+using Engine.Objects;
+using Engine.Rendering;
+using Game.Audio;
+using Game.LevelUI;
+using Game.Racers;
+using Game.Road;
+using Game.Road.Finish;
+using Game.Road.Theming;
+using Game.Save;
+using SceneLookup = Game.Racers.SceneLookup;
+
+namespace Game.Level;
+
+/// <summary>
+/// One level, one visit of the level scene: it stops the simulation when the scene is created,
+/// builds and themes the road for the saved level when it starts, starts time on the first tap
+/// that is not on a button, then shows the race's progress and ranks the racers every physics
+/// step until the race is decided. The finish and the way out are the finish controller's.
+/// </summary>
+public sealed class LevelController : Behaviour, IRaceLevel, IFinishLineListener
+{
+    public ThemeSettings themeSettings = new();
+
+    public RoadGenerate? roadGenerate;
+    public LevelUIController? levelUiController;
+    public FinishLevelController? finishLevelController;
+    public AudioManager? audioManager;
+
+    private const float PROGRESS_STEP = 0.001f;
+
+    private BallMovement[] balls = [];
+    private bool isLevelStart;
+    private float startAbsXPosition;
+    private float finishAbsXPosition;
+    private float lastLevelProgress;
+    private bool started;
+
+    public SceneObject? Player { get; private set; }
+
+    public BallMovement[] Balls => balls;
+
+    public bool IsFinishAcross { get; private set; }
+
+    public bool IsBotFinish { get; set; }
+
+    public bool IsLevelFinish => finishLevelController?.IsLevelFinish ?? false;
+
+    /// <summary>The first tap has started the race.</summary>
+    public bool IsLevelStart => isLevelStart;
+
+    /// <summary>The theme the road was dressed in.</summary>
+    public RoadSkin.Type Theme { get; private set; }
+
+    public float LastLevelProgress => lastLevelProgress;
+
+    public LevelState State => finishLevelController switch
+    {
+        { IsLeaving: true } => LevelState.Leaving,
+        { isLevelFinished: true } => LevelState.FinishedReadyToLeave,
+        { IsLevelFinish: true } => LevelState.FinishedPointerHeld,
+        _ => isLevelStart ? LevelState.Racing : started ? LevelState.WaitingForTap : LevelState.Created,
+    };
+
+    /// <summary>Raised once the road is built, before the theme is applied: the moment to lay scenery along it.</summary>
+    public event Action<RoadGenerate>? RoadGenerated;
+
+    /// <summary>Raised when the first tap starts the race.</summary>
+    public event Action? LevelStarted;
+
+    /// <summary>The player's ball crossed the finish line: the finish camera takes over.</summary>
+    public void FinishLine()
+    {
+        IsFinishAcross = true;
+        levelUiController?.AcrossFinishLine();
+    }
+
+    protected override void OnCreate()
+    {
+        Host!.Time.TimeScale = 0f;
+        roadGenerate ??= GetComponent<RoadGenerate>() ?? SceneLookup.Find<RoadGenerate>(this);
+        levelUiController ??= GetComponent<LevelUIController>() ?? SceneLookup.Find<LevelUIController>(this);
+        Player = SceneLookup.Find<PlayerController>(this)?.SceneObject;
+        audioManager ??= SceneLookup.Find<AudioManager>(this);
+        balls = SceneObject.Scene is { } scene ? [.. SceneLookup.FindAll<BallMovement>(scene)] : [];
+        finishLevelController ??= GetComponent<FinishLevelController>() ?? SceneLookup.Find<FinishLevelController>(this);
+    }
+
+    protected override void OnStart()
+    {
+        var level = SaveController.GetCurrentLevel();
+        Theme = RoadThemes.ThemeForLevel(level, themeSettings.skinToLevels);
+        if (roadGenerate is not null)
+        {
+            roadGenerate.Generate(Theme);
+            startAbsXPosition = MathF.Abs(roadGenerate.StartPosition.X);
+            finishAbsXPosition = MathF.Abs(roadGenerate.FinishPosition.X);
+            RoadGenerated?.Invoke(roadGenerate);
+        }
+
+        levelUiController?.SetMoney(SaveController.GetMoney());
+        levelUiController?.SetVersionText("version " + Host!.Application.Version);
+        LevelTheme.SetSkin(themeSettings, Theme, level, RenderSettings.Of(SceneObject.Scene!));
+        started = true;
+    }
+
+    protected override void OnUpdate()
+    {
+        var input = Host!.Input;
+        if (!isLevelStart && started && input.PointerPressedThisFrame && !Utils.IsPointerOverUIObject(Host))
+        {
+            StartLevel();
+        }
+    }
+
+    protected override void OnFixedStep()
+    {
+        var span = finishAbsXPosition - startAbsXPosition;
+        if (Player is not null && span > 0f)
+        {
+            var progress = MathF.Abs(Player.Transform.Position.X) / span;
+            if (MathF.Abs(progress - lastLevelProgress) > PROGRESS_STEP)
+            {
+                levelUiController?.SetLevelProgress(progress);
+                lastLevelProgress = progress;
+            }
+        }
+
+        if (!IsLevelFinish && !IsBotFinish)
+        {
+            RaceRanking.Rank(balls);
+        }
+    }
+
+    private void StartLevel()
+    {
+        isLevelStart = true;
+        Host!.Time.TimeScale = 1f;
+        if (SaveController.GetSoundState() && audioManager is not null)
+        {
+            audioManager.Play(GameSounds.GAME_BACKGROUND);
+            audioManager.Stop(GameSounds.MENU_BACKGROUND);
+        }
+
+        levelUiController?.HideStartElements();
+        levelUiController?.ShowLevelElements();
+        LevelStarted?.Invoke();
+    }
+}

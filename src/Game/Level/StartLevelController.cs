@@ -1,0 +1,109 @@
+using Engine.Objects;
+using Game.Audio;
+using Game.LevelUI;
+using Game.Road;
+using Game.Save;
+using SceneLookup = Game.Racers.SceneLookup;
+
+namespace Game.Level;
+
+/// <summary>
+/// The start screen's controls: the settings panel with the sound and vibration toggles, the
+/// way to the shop, and the road-unlock progress toward the next road piece.
+/// </summary>
+public sealed class StartLevelController : Behaviour
+{
+    public LevelUIController? levelUiController;
+    public RoadGenerate? roadGenerate;
+    public AudioManager? audioManager;
+    public SwitchPanel? switchPanel;
+
+    public bool isSettingsOpen;
+
+    public void SettingsChangeState()
+    {
+        Click();
+        isSettingsOpen = !isSettingsOpen;
+        if (isSettingsOpen)
+        {
+            levelUiController?.ShowSettings();
+        }
+        else
+        {
+            levelUiController?.HideSettings();
+        }
+    }
+
+    public void ChangeSoundState()
+    {
+        var state = SaveController.GetSoundState();
+        if (state)
+        {
+            audioManager?.Stop(GameSounds.MENU_BACKGROUND);
+        }
+        else
+        {
+            audioManager?.Play(GameSounds.MENU_BACKGROUND);
+        }
+
+        SaveController.SetSoundState(!state);
+        levelUiController?.SetSoundState(!state);
+    }
+
+    public void ChangeVibrationState()
+    {
+        var state = SaveController.GetVibrationState();
+        if (!state)
+        {
+            // Let the player feel what was just switched on.
+            Host!.Application.HapticPulse();
+        }
+
+        SaveController.SetVibrationState(!state);
+        levelUiController?.SetVibrationState(!state);
+    }
+
+    public void GoToShop()
+    {
+        Click();
+        switchPanel?.FadeToLevel(SceneNames.SHOP);
+    }
+
+    protected override void OnCreate()
+    {
+        levelUiController ??= SceneLookup.Find<LevelUIController>(this);
+        roadGenerate ??= SceneLookup.Find<RoadGenerate>(this);
+        audioManager ??= SceneLookup.Find<AudioManager>(this);
+        switchPanel ??= SceneLookup.Find<SwitchPanel>(this);
+    }
+
+    protected override void OnStart()
+    {
+        levelUiController?.SetSoundState(SaveController.GetSoundState());
+        levelUiController?.SetVibrationState(SaveController.GetVibrationState());
+        ShowRoadUnlock();
+    }
+
+    /// <summary>How far the player is from the level that unlocks the next road piece; hidden when every piece is unlocked.</summary>
+    private void ShowRoadUnlock()
+    {
+        if (roadGenerate?.GetNextAccessPart() is not { } next || levelUiController is null)
+        {
+            return;
+        }
+
+        var last = roadGenerate.GetLastAccessPart()
+            ?? throw new InvalidOperationException("The road catalogue has no piece unlocked at the current level; it needs a piece with level 1.");
+        var level = SaveController.GetCurrentLevel();
+        levelUiController.SetLevelAccessProgress((float)(level - last.Level) / (next.Level - last.Level));
+        levelUiController.SetLevelAccessIcon(next.Icon);
+    }
+
+    private void Click()
+    {
+        if (SaveController.GetSoundState())
+        {
+            audioManager?.Play(GameSounds.CLICK);
+        }
+    }
+}

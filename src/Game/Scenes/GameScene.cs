@@ -1,0 +1,122 @@
+using System.Numerics;
+using Engine.Drawing;
+using Engine.Hosting;
+using Engine.Objects;
+using Engine.Rendering;
+using Engine.Scenes;
+using Game.Content.Road;
+using Game.Content.Themes.Sky;
+using Game.Level;
+using Game.LevelUI;
+using Game.LevelUI.Layout;
+using Game.Racers;
+using Game.Road;
+using Game.Road.Theming;
+using Game.Save;
+using Game.Shop;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The game itself: "GameScene", one level per visit (the road for the saved level, the player
+/// and five bots, the start, race and finish screens, the sounds and the fade), and "ShopScene",
+/// the shop's content on the parts both scenes share.
+/// </summary>
+public static class GameScene
+{
+    public const string NAME = SceneNames.GAME;
+    public const string SHOP_NAME = SceneNames.SHOP;
+
+    /// <summary>The level scene played by a pilot: start, race, finish and on to the next level, hands off.</summary>
+    public const string WATCH_NAME = "GameWatch";
+
+    /// <summary>Registers both scenes (and the watch mode) and the content they need; binds save data to the engine unless already bound.</summary>
+    public static void Register(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (!SaveContext.IsAttached)
+        {
+            // Bound for the life of the process, like the engine it belongs to.
+            _ = SaveContext.Attach(host);
+        }
+
+        Audio.GameSounds.Prepare();
+        RaceScene.RegisterContent(host);
+        host.Scenes.Register(NAME, scene => Build(scene));
+        host.Scenes.Register(SHOP_NAME, BuildShop);
+        host.Scenes.Register(WATCH_NAME, scene =>
+        {
+            scene.CreateObject("Pilot").AddComponent<GameScenePilot>();
+            Build(scene);
+        });
+    }
+
+    /// <summary>Builds one level into <paramref name="scene"/>; the road itself is laid when the scene starts.</summary>
+    public static LevelController Build(Scene scene, RaceSceneSettings? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        settings ??= RaceSceneSettings.Default;
+        var content = RoadContent.Of(scene.Host.Assets);
+
+        var levelObject = new SceneObject("Level");
+        var level = levelObject.AddComponent<LevelController>();
+        var generate = levelObject.AddComponent<RoadGenerate>();
+        var ui = levelObject.AddComponent<LevelUIController>();
+        ui.settingsAnimationSpeed = 5f;
+        var finish = levelObject.AddComponent<FinishLevelController>();
+        finish.finishRewards = settings.FinishRewards;
+        var start = levelObject.AddComponent<StartLevelController>();
+        scene.Add(levelObject);
+        content.SetUp(generate, content.CreateStartPart(scene, Vector3.Zero));
+
+        var sunObject = scene.CreateObject("Sun");
+        sunObject.Transform.LookAt(new Vector3(-0.45f, -0.8f, 0.4f));
+        var sun = sunObject.AddComponent<DirectionalLight>();
+        sun.Color = Color.FromHex("#FFF3DE");
+        level.themeSettings = new ThemeSettings { roadMaterial = content.Materials.Road, light = sun };
+        level.RoadGenerated += road =>
+            level.themeSettings.skySkins = SkyScenery.Build(scene, content.Materials, road.StartPosition, road.FinishPosition);
+
+        var player = RaceScene.AddRacers(scene, settings);
+        ui.levelCamera = player.camera?.SceneObject;
+        ui.finishCamera = FinishCamera(scene, player);
+
+        var controls = LevelScreens.Build(scene, ui, player.GetComponent<BallMovement>()!, RaceSceneSettings.BOT_COUNT + 1);
+        player.turboBar = controls.TurboBar;
+        controls.Start.Settings.Clicked += start.SettingsChangeState;
+        controls.Start.Sound.Clicked += start.ChangeSoundState;
+        controls.Start.Vibration.Clicked += start.ChangeVibrationState;
+        controls.Start.Shop.Clicked += start.GoToShop;
+
+        GameSceneCommon.AddSoundPlayer(scene, Audio.GameSounds.MENU_BACKGROUND);
+        GameSceneCommon.AddSwitchPanel(scene);
+        return level;
+    }
+
+    /// <summary>The shop scene: the sound player and the fade panel, which the shop finds when it starts, then the shop itself.</summary>
+    public static void BuildShop(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        GameSceneCommon.AddSoundPlayer(scene, Audio.GameSounds.MENU_BACKGROUND);
+        GameSceneCommon.AddSwitchPanel(scene);
+        ShopScene.Build(scene);
+    }
+
+    // Higher and to the side of the ball, so the reward zones ahead are in view as it lands.
+    private static SceneObject FinishCamera(Scene scene, PlayerController player)
+    {
+        var rig = new SceneObject("Finish Camera");
+        var follow = rig.AddComponent<CameraFollow>();
+        follow.Target = player.Transform;
+        follow.Offset = new Vector3(7f, 8f, 10f);
+        follow.LookOffset = new Vector3(-5f, 0f, 0f);
+        follow.Smoothing = 2.5f;
+        var camera = rig.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.FarClip = 600f;
+        camera.Depth = -1f;
+        rig.SetActive(false);
+        scene.Add(rig);
+        return rig;
+    }
+}

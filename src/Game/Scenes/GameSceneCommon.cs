@@ -1,0 +1,42 @@
+using Engine.Drawing;
+using Engine.Objects;
+using Engine.Scenes;
+using Engine.UI;
+using Game.Audio;
+using Game.Level;
+
+namespace Game.Scenes;
+
+/// <summary>What both of the game's scenes hold: the sound player with the game's sounds and the fade panel between scenes.</summary>
+public static class GameSceneCommon
+{
+    /// <summary>Above every other canvas: the fade covers the whole screen.</summary>
+    public const int SWITCH_PANEL_ORDER = 1000;
+
+    private static readonly Color curtain = Color.FromHex("#10172A");
+
+    public static AudioManager AddSoundPlayer(Scene scene, string playOnStart)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var holder = new SceneObject("Audio");
+        var manager = holder.AddComponent<AudioManager>();
+        manager.playOnStart = playOnStart;
+        manager.sounds = GameSounds.CreateSounds();
+        scene.Add(holder);
+        return manager;
+    }
+
+    /// <summary>The fade panel: opaque as the scene opens, clearing at once, darkening again before the next scene loads.</summary>
+    public static SwitchPanel AddSwitchPanel(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var canvas = UiFactory.Canvas(scene, "Switch Canvas", SWITCH_PANEL_ORDER);
+        var image = UiFactory.Image(canvas, "Switch Panel", curtain);
+        image.RectTransform.Stretch();
+        image.RaycastTarget = false;
+        var panel = image.SceneObject.AddComponent<SwitchPanel>();
+        panel.animator = image.SceneObject.GetComponent<Engine.Animation.Animator>();
+        SwitchPanelAnimation.Author(panel.animator!);
+        return panel;
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Engine.Physics;
+using Game.Level;
+using Game.Road.Finish;
+using Game.Save;
+using Game.Scenes;
+
+namespace Game.Tests.Level;
+
+public sealed class FinishTests
+{
+    private const float DIFFICULTY = 0.3f;
+
+    [Fact]
+    public void ScriptedRace_EndsInARewardZone_PayingPlacePlusZone_RescalingDifficulty_AdvancingOnlyOnAWin()
+    {
+        using var world = new GameSceneWorld(seed: 1234);
+        world.Tap(GameSceneWorld.FreeSpace);
+        var pilot = new RaceScenePilot();
+        for (var frame = 0; frame < 9000 && !world.Finish.IsLevelFinish; frame++)
+        {
+            if (pilot.WantsHold(world.PlayerBall))
+            {
+                world.Press(world.Host.Input.PointerPosition);
+            }
+            else
+            {
+                world.Release();
+            }
+        }
+
+        Assert.True(world.Finish.IsLevelFinish, "the player did not stop in a reward zone");
+        var place = world.Finish.Place;
+        var zone = ZoneHolding(world, world.PlayerBall.Body.Position);
+        var paid = zone.rewardSize + world.Finish.finishRewards[place];
+        Assert.Equal(paid, world.Finish.levelReward);
+        Assert.Equal(paid, SaveController.GetMoney());
+        Assert.Equal(place == 0 ? 2 : 1, SaveController.GetCurrentLevel());
+        Assert.Equal(DIFFICULTY * (place == 0 ? 1.1f : 0.95f), SaveController.GetDifficultLevel(), 5);
+        Assert.Equal(place, Array.IndexOf(world.Level.Balls, world.PlayerBall));
+
+        world.Frames(60);
+        Assert.Equal(Game.LevelUI.LevelUIController.Number(paid), world.Ui.moneyLabel!.Text);
+        Assert.Equal(Game.LevelUI.LevelUIController.Number(paid), world.Ui.earnedText!.Text);
+    }
+
+    [Theory]
+    [InlineData(true, 30, 130, 2, 1.1f)]
+    [InlineData(false, 30, 40, 1, 0.95f)]
+    public void FinishLevel_PaysAndRescales_AdvancingTheLevelOnlyOnAWin(bool win, int zone, int paid, int nextLevel, float factor)
+    {
+        using var world = new GameSceneWorld();
+        world.Tap(GameSceneWorld.FreeSpace);
+        PutPlayer(world, first: win);
+
+        world.Finish.FinishLevel(zone);
+        world.Finish.FinishLevel(500);
+
+        Assert.Equal(paid, SaveController.GetMoney());
+        Assert.Equal(nextLevel, SaveController.GetCurrentLevel());
+        Assert.Equal(DIFFICULTY * factor, SaveController.GetDifficultLevel(), 5);
+        Assert.Equal(win, world.Ui.successTextObject!.ActiveSelf);
+        Assert.Equal(!win, world.Ui.failTextObject!.ActiveSelf);
+        Assert.True(world.Ui.finishElementsContainer!.ActiveSelf);
+        Assert.False(world.Ui.levelElementsContainer!.ActiveSelf);
+        Assert.Equal("You", world.Ui.finishNameTexts[win ? 0 : 5].Text);
+    }
+
+    [Fact]
+    public void HeldPressThatEndedTheRace_DoesNotLeave_ButALaterTapOnFreeSpaceDoes()
+    {
+        using var world = new GameSceneWorld();
+        world.Tap(GameSceneWorld.FreeSpace);
+        PutPlayer(world, first: true);
+        world.Press(GameSceneWorld.FreeSpace);
+        var level = world.Level;
+
+        world.Finish.FinishLevel(0);
+        world.Frames(30);
+        Assert.Equal(LevelState.FinishedPointerHeld, level.State);
+
+        world.Release(GameSceneWorld.FreeSpace);
+        world.WaitForSceneChange();
+        Assert.Equal(LevelState.FinishedReadyToLeave, level.State);
+        Assert.Same(level, world.Level);
+
+        var button = GameSceneWorld.CenterOf(world.Ui.rewardButton!);
+        world.Tap(button);
+        world.WaitForSceneChange();
+        Assert.Same(level, world.Level);
+
+        world.Tap(GameSceneWorld.FreeSpace);
+        Assert.Equal(LevelState.Leaving, level.State);
+        world.WaitForSceneChange();
+        Assert.NotSame(level, world.Level);
+        Assert.Equal(GameScene.NAME, world.Host.Scenes.ActiveScene!.Name);
+        Assert.Equal(LevelState.WaitingForTap, world.Level.State);
+        Assert.Equal("2", world.Ui.leftLevelText!.Text);
+    }
+
+    [Fact]
+    public void DoubledReward_PaysTheRewardAgainOnce_AndShowsTheDoubledAmount()
+    {
+        using var world = new GameSceneWorld();
+        world.Tap(GameSceneWorld.FreeSpace);
+        PutPlayer(world, first: true);
+        world.Finish.FinishLevel(0);
+
+        world.Finish.AdditionalRewardResult(false);
+        Assert.Equal(100, SaveController.GetMoney());
+        world.Finish.AdditionalRewardResult(true);
+        world.Finish.AdditionalRewardResult(true);
+
+        Assert.Equal(200, SaveController.GetMoney());
+        Assert.Equal("200", world.Ui.additionalRewardText!.Text);
+        Assert.True(world.Ui.rewardElementContainer!.ActiveSelf);
+        Assert.False(world.Ui.finishElementsContainer!.ActiveSelf);
+        Assert.False(world.Ui.rewardButton!.Interactable);
+    }
+
+    /// <summary>Moves the player's ball ahead of every bot (or behind them) and lets one physics step rank the racers.</summary>
+    private static void PutPlayer(GameSceneWorld world, bool first)
+    {
+        var ball = world.PlayerBall;
+        var others = world.Level.Balls.Where(b => b != ball).Select(b => b.CurrentX).ToList();
+        ball.FreezeMovement();
+        ball.Body.Position = ball.Body.Position with { X = first ? others.Min() - 5f : others.Max() + 5f };
+        world.Frames(1);
+        Assert.Equal(first ? 0 : world.Level.Balls.Length - 1, world.Finish.FindPlayerPlace());
+    }
+
+    private static RewardPart ZoneHolding(GameSceneWorld world, Vector3 position)
+    {
+        foreach (var zone in Game.Racers.SceneLookup.FindAll<RewardPart>(world.Host.Scenes.ActiveScene!))
+        {
+            if (zone.GetComponent<Collider>() is { } trigger && trigger.TryGetBounds(out var min, out var max)
+                && position.X >= min.X - 0.5f && position.X <= max.X + 0.5f && position.Z >= min.Z - 0.5f && position.Z <= max.Z + 0.5f)
+            {
+                return zone;
+            }
+        }
+
+        throw new InvalidOperationException($"No reward zone holds the player at {position}.");
+    }
+}
