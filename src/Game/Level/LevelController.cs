@@ -48,11 +48,6 @@ public sealed class LevelController : Behaviour, IRaceLevel, IFinishLineListener
     /// <summary>The first tap has started the race.</summary>
     public bool IsLevelStart => isLevelStart;
 
-    /// <summary>The theme the road was dressed in.</summary>
-    public RoadSkin.Type Theme { get; private set; }
-
-    public float LastLevelProgress => lastLevelProgress;
-
     public LevelState State => finishLevelController switch
     {
         { IsLeaving: true } => LevelState.Leaving,
@@ -63,9 +58,6 @@ public sealed class LevelController : Behaviour, IRaceLevel, IFinishLineListener
 
     /// <summary>Raised once the road is built, before the theme is applied: the moment to lay scenery along it.</summary>
     public event Action<RoadGenerate>? RoadGenerated;
-
-    /// <summary>Raised when the first tap starts the race.</summary>
-    public event Action? LevelStarted;
 
     /// <summary>The player's ball crossed the finish line: the finish camera takes over.</summary>
     public void FinishLine()
@@ -88,10 +80,10 @@ public sealed class LevelController : Behaviour, IRaceLevel, IFinishLineListener
     protected override void OnStart()
     {
         var level = SaveController.GetCurrentLevel();
-        Theme = RoadThemes.ThemeForLevel(level, themeSettings.skinToLevels);
+        var theme = RoadThemes.ThemeForLevel(level, themeSettings.skinToLevels);
         if (roadGenerate is not null)
         {
-            roadGenerate.Generate(Theme);
+            roadGenerate.Generate(theme);
             startAbsXPosition = MathF.Abs(roadGenerate.StartPosition.X);
             finishAbsXPosition = MathF.Abs(roadGenerate.FinishPosition.X);
             RoadGenerated?.Invoke(roadGenerate);
@@ -99,7 +91,7 @@ public sealed class LevelController : Behaviour, IRaceLevel, IFinishLineListener
 
         levelUiController?.SetMoney(SaveController.GetMoney());
         levelUiController?.SetVersionText("version " + Host!.Application.Version);
-        LevelTheme.SetSkin(themeSettings, Theme, level, RenderSettings.Of(SceneObject.Scene!));
+        LevelTheme.SetSkin(themeSettings, theme, level, RenderSettings.Of(SceneObject.Scene!));
         started = true;
     }
 
@@ -143,6 +135,5 @@ public sealed class LevelController : Behaviour, IRaceLevel, IFinishLineListener
 
         levelUiController?.HideStartElements();
         levelUiController?.ShowLevelElements();
-        LevelStarted?.Invoke();
     }
 }

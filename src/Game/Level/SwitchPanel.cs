@@ -22,9 +22,6 @@ public sealed class SwitchPanel : Behaviour
 
     private bool loading;
 
-    /// <summary>A fade-out has started; the scene is on its way out.</summary>
-    public bool IsFadingOut => animator?.GetBool(FADE_OUT) ?? false;
-
     public void FadeToLevel(string sceneName)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(sceneName);
