@@ -14,7 +14,7 @@ public sealed class WindowSmokeTest
         try
         {
             var shot = Path.Combine(folder, "demo.png");
-            var (exitCode, output) = await RunExecutable("--screenshot", shot, "--frames", "60");
+            var (exitCode, output) = await RunExecutable("--scene", "Demo", "--screenshot", shot, "--frames", "60");
             Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
             Assert.True(File.Exists(shot), output);
 
