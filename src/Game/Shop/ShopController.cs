@@ -6,6 +6,8 @@ using Engine.Routines;
 using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Graphics;
+using Game.Audio;
+using Game.Level;
 using Game.Racers;
 using Game.Randomness;
 using Game.Save;
@@ -21,8 +23,6 @@ namespace Game.Shop;
 /// </summary>
 public sealed class ShopController : Behaviour
 {
-    public const string GAME_SCENE = "GameScene";
-
     /// <summary>Returned by <see cref="FindTypePrice"/> for a value that is no rarity.</summary>
     public const int UNKNOWN_PRICE = 9999;
 
@@ -77,6 +77,12 @@ public sealed class ShopController : Behaviour
 
     /// <summary>The preview model; found in the scene at start when not set.</summary>
     public PlayerSkinController? skinController;
+
+    /// <summary>The scene's sound player; found at start when not set.</summary>
+    public AudioManager? audioManager;
+
+    /// <summary>The fade back to the level; found at start when not set.</summary>
+    public SwitchPanel? switchPanel;
 
     public Skin.Type currentType = Skin.Type.Common;
 
@@ -157,7 +163,7 @@ public sealed class ShopController : Behaviour
         SetCategorieLabels(currentType);
     }
 
-    /// <summary>The close button's handler: back to the level.</summary>
+    /// <summary>The close button's handler: back to the level, through the fade.</summary>
     public void GoToGame()
     {
         if (IsRouletteRunning)
@@ -166,14 +172,18 @@ public sealed class ShopController : Behaviour
         }
 
         PlayClick();
-        var scenes = Host!.Scenes;
-        if (!scenes.IsRegistered(GAME_SCENE))
+        if (switchPanel is not null)
         {
-            Host.Log.Error($"The shop cannot return: no scene named '{GAME_SCENE}' is registered.");
-            return;
+            switchPanel.FadeToLevel(SceneNames.GAME);
         }
-
-        scenes.Load(GAME_SCENE);
+        else if (Host!.Scenes.IsRegistered(SceneNames.GAME))
+        {
+            Host.Scenes.Load(SceneNames.GAME);
+        }
+        else
+        {
+            Host.Log.Error($"The shop cannot return: no scene named '{SceneNames.GAME}' is registered.");
+        }
     }
 
     /// <summary>The pager's listener: the page <paramref name="index"/> is shown now.</summary>
@@ -256,6 +266,8 @@ public sealed class ShopController : Behaviour
         Host!.Time.TimeScale = 1f;
         RefreshMoney();
         currentType = Skin.Type.Common;
+        switchPanel ??= SceneLookup.Find<SwitchPanel>(this);
+        audioManager ??= SceneLookup.Find<AudioManager>(this);
         skinController ??= SceneLookup.Find<PlayerSkinController>(this);
         if (scrollSnap is not null)
         {
@@ -402,7 +414,11 @@ public sealed class ShopController : Behaviour
         }
     }
 
-    private static void PlayClick()
+    private void PlayClick()
     {
+        if (SaveController.GetSoundState())
+        {
+            audioManager?.Play(GameSounds.CLICK);
+        }
     }
 }

@@ -1,14 +1,11 @@
 using System.Numerics;
 using Engine.Drawing;
-using Engine.Hosting;
 using Engine.Objects;
 using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Graphics;
 using Engine.UI.Layout;
-using Game.Content.Skins;
-using Game.Save;
 using Game.Skins;
 
 namespace Game.Shop;
@@ -27,20 +24,6 @@ public static class ShopScene
 
     private static readonly Vector2 cellSize = new(112f, 112f);
     private static readonly Color ink = Color.FromHex("#141B2D");
-
-    /// <summary>Registers the skins and the scene; binds save data to the engine unless already bound.</summary>
-    public static void Register(GameHost host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        if (!SaveContext.IsAttached)
-        {
-            // Bound for the life of the process, like the engine it belongs to.
-            _ = SaveContext.Attach(host);
-        }
-
-        SkinCatalog.Register(host.Assets);
-        host.Scenes.Register(NAME, scene => Build(scene));
-    }
 
     /// <summary>Fills <paramref name="scene"/> with the shop; the controller starts with the scene.</summary>
     public static ShopController Build(Scene scene)

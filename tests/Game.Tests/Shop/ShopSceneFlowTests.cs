@@ -1,0 +1,32 @@
+using Engine.UI.Controls;
+using Game.Audio;
+using Game.Level;
+using Game.Racers;
+using Game.Scenes;
+using Game.Shop;
+using Game.Tests.Level;
+
+namespace Game.Tests.Shop;
+
+public sealed class ShopSceneFlowTests
+{
+    [Fact]
+    public void BackButton_InTheShopReachedFromTheStartScreen_ClicksAndFadesBackToTheLevel()
+    {
+        using var world = new GameSceneWorld();
+        var shopButton = world.Ui.startElementsContainer!.Find("Shop Button")!.GetComponent<Button>()!;
+        world.Tap(GameSceneWorld.CenterOf(shopButton));
+        world.WaitForSceneChange();
+        var shop = world.Find<ShopController>();
+        Assert.NotNull(shop.switchPanel);
+        Assert.Equal(1f, world.Host.Time.TimeScale);
+
+        world.Tap(GameSceneWorld.CenterOf(shop.closeButton!));
+        Assert.True(shop.audioManager!.IsPlaying(GameSounds.CLICK));
+        Assert.True(shop.switchPanel.IsFadingOut);
+        world.WaitForSceneChange();
+
+        Assert.Equal(GameScene.NAME, world.Host.Scenes.ActiveScene!.Name);
+        Assert.NotNull(SceneLookup.Find<LevelController>(world.Host.Scenes.ActiveScene));
+    }
+}
