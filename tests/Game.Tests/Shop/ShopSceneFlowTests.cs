@@ -23,7 +23,7 @@ public sealed class ShopSceneFlowTests
 
         world.Tap(GameSceneWorld.CenterOf(shop.closeButton!));
         Assert.True(shop.audioManager!.IsPlaying(GameSounds.CLICK));
-        Assert.True(shop.switchPanel.IsFadingOut);
+        Assert.Equal(GameScene.NAME, shop.switchPanel.levelToLoad);
         world.WaitForSceneChange();
 
         Assert.Equal(GameScene.NAME, world.Host.Scenes.ActiveScene!.Name);
