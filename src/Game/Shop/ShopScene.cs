@@ -35,6 +35,11 @@ public static class ShopScene
         var canvas = UiFactory.Canvas(scene, "Shop Canvas");
         canvas.MatchWidthOrHeight = 0.5f;
         var shop = canvas.SceneObject.AddComponent<ShopController>();
+
+        // About one won race for a Common skin, three for a Rare one, seven for a Legendary one.
+        shop.commonPrice = 150;
+        shop.rarePrice = 400;
+        shop.legendaryPrice = 1000;
         shop.skinController = preview.skinController;
         shop.cellPrefab = ShopCellTemplate.Build();
         shop.emptyCircle = ShopTextures.Ring();

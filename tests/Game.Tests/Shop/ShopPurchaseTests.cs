@@ -16,7 +16,7 @@ public sealed class ShopPurchaseTests
         using var seed = GameRandom.Fix(7);
 
         // Legendary has a single locked skin: the roulette has nothing else to flash.
-        using var shop = new ShopFixture(coins: 30, skins: (4, 3, 1));
+        using var shop = new ShopFixture(coins: 30, skins: (4, 3, 1), configure: c => c.commonPrice = c.rarePrice = c.legendaryPrice = 10);
         var controller = shop.Shop;
         for (var i = 0; i < nextClicks; i++)
         {
