@@ -5,6 +5,7 @@ using Engine.Objects;
 using Engine.Routines;
 using Engine.UI;
 using Engine.UI.Controls;
+using Engine.UI.Events;
 using Engine.UI.Graphics;
 using Game.Audio;
 using Game.Level;
@@ -91,6 +92,7 @@ public sealed class ShopController : Behaviour
     public List<ShopCell> legendaryCells = [];
 
     private Routine? roulette;
+    private EventSystem? backKey;
 
     /// <summary>Raised with each cell the roulette flashes, the chosen one last.</summary>
     public event Action<ShopCell, float>? RouletteFlashed;
@@ -281,6 +283,13 @@ public sealed class ShopController : Behaviour
         {
             additionalRewardButton.Interactable = IsCoinBonusAvailable;
         }
+
+        // The back key (Escape) leaves the shop as the close button does.
+        backKey = UiSystem.For(Host).Events;
+        if (backKey is not null)
+        {
+            backKey.BackPressed += GoToGame;
+        }
     }
 
     protected override void OnDestroy()
@@ -288,6 +297,12 @@ public sealed class ShopController : Behaviour
         if (scrollSnap is not null)
         {
             scrollSnap.OnRelease -= OnReleaseCategorie;
+        }
+
+        // The event system outlives the scene.
+        if (backKey is not null)
+        {
+            backKey.BackPressed -= GoToGame;
         }
     }
 

@@ -1,3 +1,5 @@
+using Engine.Objects;
+using Engine.UI;
 using Game.Skins;
 
 namespace Game.Tests.Shop;
@@ -69,5 +71,35 @@ public sealed class ScrollSnapTests
         Assert.Equal("Legendary", content.Children[0].Name);
         Assert.Equal(0, shop.Pager.CellIndex);
         Assert.Equal(0f, shop.ContentX, 3);
+    }
+
+    [Fact]
+    public void PageListEdits_KeepTheCountTheWidthAndThePageOnScreen()
+    {
+        using var shop = new ShopFixture();
+        var pager = shop.Pager;
+        var content = pager.Scroll.Content!;
+        pager.MoveToIndex(1);
+
+        pager.PushLayoutElement(Page("Extra End"));
+        Assert.Equal(4, pager.PageCount);
+        Assert.Equal("Extra End", content.SceneObject.Children[^1].Name);
+        Assert.Equal(2400f, content.Size.X, 3);
+
+        pager.UnshiftLayoutElement(Page("Extra Front"));
+        Assert.Equal("Extra Front", content.SceneObject.Children[0].Name);
+        Assert.Equal(2, pager.CellIndex);
+        Assert.Equal(-1200f, shop.ContentX, 3);
+
+        // Removed pages leave the list at once, though their objects go at the frame's end.
+        pager.ShiftLayoutElement();
+        pager.PopLayoutElement();
+        Assert.Equal(3, pager.PageCount);
+        Assert.Equal(["Common", "Rare", "Legendary"], content.SceneObject.Children.Select(c => c.Name));
+        Assert.Equal(1800f, content.Size.X, 3);
+        Assert.Equal(1, pager.CellIndex);
+        Assert.Equal(-600f, shop.ContentX, 3);
+
+        static RectTransform Page(string name) => new SceneObject(name).AddComponent<RectTransform>();
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Platform;
 using Engine.UI.Controls;
 using Game.Audio;
 using Game.Level;
@@ -10,8 +11,10 @@ namespace Game.Tests.Shop;
 
 public sealed class ShopSceneFlowTests
 {
-    [Fact]
-    public void BackButton_InTheShopReachedFromTheStartScreen_ClicksAndFadesBackToTheLevel()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BackButtonOrKey_InTheShopReachedFromTheStartScreen_ClicksAndFadesBackToTheLevel(bool backKey)
     {
         using var world = new GameSceneWorld();
         var shopButton = world.Ui.startElementsContainer!.Find("Shop Button")!.GetComponent<Button>()!;
@@ -21,7 +24,17 @@ public sealed class ShopSceneFlowTests
         Assert.NotNull(shop.switchPanel);
         Assert.Equal(1f, world.Host.Time.TimeScale);
 
-        world.Tap(GameSceneWorld.CenterOf(shop.closeButton!));
+        if (backKey)
+        {
+            world.Host.Input.KeyDown(Key.Escape);
+            world.Frames(1);
+            world.Host.Input.KeyUp(Key.Escape);
+        }
+        else
+        {
+            world.Tap(GameSceneWorld.CenterOf(shop.closeButton!));
+        }
+
         Assert.True(shop.audioManager!.IsPlaying(GameSounds.CLICK));
         Assert.Equal(GameScene.NAME, shop.switchPanel.levelToLoad);
         world.WaitForSceneChange();
