@@ -328,10 +328,11 @@ public sealed class ShopController : Behaviour
         SaveController.AddUnlockedSkin(skin);
         final.Unlock();
         roulette = null;
-        SetCategorieLabels(currentType);
         SelectSkin(skin);
         RefreshMoney();
         LockShop(false);
+
+        // The buy button follows the page's rule again: coins left and a skin still locked.
         SetCategorieLabels(currentType);
     }
 
