@@ -1,5 +1,20 @@
 using BallRace.Demo;
 using Engine.Desktop.Hosting;
+using Engine.Hosting;
+using Engine.UI.Gallery;
+using Game.Scenes;
+using Keelson.LocalizationManager.Demo;
+using Keelson.Utils.Demo;
 
-// Scenes are registered by name; --scene picks one, the game runs by default.
-return DesktopRunner.Run(args, host => { host.Scenes.Register(DemoScene.NAME, DemoScene.Build); Engine.UI.Gallery.UiGalleryScene.Register(host); Game.Scenes.RaceScene.Register(host); Keelson.Utils.Demo.WindowsDemoScene.Register(host); Keelson.LocalizationManager.Demo.LocalizationDemoScene.Register(host); Game.Scenes.GameScene.Register(host); }, Game.Scenes.GameScene.NAME);
+// Every scene is registered by name; --scene picks one, and the game runs by default.
+return DesktopRunner.Run(args, RegisterScenes, GameScene.NAME);
+
+static void RegisterScenes(GameHost host)
+{
+    GameScene.Register(host);
+    RaceScene.Register(host);
+    WindowsDemoScene.Register(host);
+    LocalizationDemoScene.Register(host);
+    UiGalleryScene.Register(host);
+    host.Scenes.Register(DemoScene.NAME, DemoScene.Build);
+}
