@@ -25,21 +25,30 @@ public static class SaveController
 
     private static PreferencesStore Store => SaveContext.Current.Preferences;
 
-    public static int GetMoney() => Store.HasKey(moneyKey) ? Store.GetInt(moneyKey) : 0;
+    public static int GetMoney() => Store.GetInt(moneyKey, 0);
 
     public static void SetMoney(int money) => SetInt(moneyKey, money);
 
-    public static void AddMoney(int money) => SetMoney(GetMoney() + money);
+    /// <summary>Stops at the int range instead of wrapping a rich balance round to a negative one.</summary>
+    public static void AddMoney(int money) => SetMoney(Saturate((long)GetMoney() + money));
 
     /// <summary>No lower bound: a larger amount leaves a negative balance.</summary>
-    public static void SubtractMoney(int money) => SetMoney(GetMoney() - money);
+    public static void SubtractMoney(int money) => SetMoney(Saturate((long)GetMoney() - money));
 
-    /// <summary>The level the player plays next; levels count from 1.</summary>
-    public static int GetCurrentLevel() => Store.HasKey(currentLevel) ? Store.GetInt(currentLevel) : 1;
+    /// <summary>
+    /// The level the player plays next; levels count from 1. A stored value below 1 or of the
+    /// wrong kind (a damaged preferences file) reads as level 1: no road can be built below it.
+    /// </summary>
+    public static int GetCurrentLevel() => Math.Max(1, Store.GetInt(currentLevel, 1));
 
-    public static void SetNextCurrentLevel() => SetInt(currentLevel, GetCurrentLevel() + 1);
+    public static void SetNextCurrentLevel() => SetInt(currentLevel, Saturate((long)GetCurrentLevel() + 1));
 
-    public static float GetDifficultLevel() => Store.HasKey(difficultLevel) ? Store.GetFloat(difficultLevel) : defaultDifficult;
+    /// <summary>A stored value that is not a finite float reads as the default, so one bad file cannot freeze every bot for good.</summary>
+    public static float GetDifficultLevel()
+    {
+        var stored = Store.GetFloat(difficultLevel, defaultDifficult);
+        return float.IsFinite(stored) ? stored : defaultDifficult;
+    }
 
     public static void SetDifficultLevel(float level)
     {
@@ -114,6 +123,8 @@ public static class SaveController
         Store.HasKey(key) ? Store.GetInt(key) == 1 : defaultValue;
 
     public static void SetBoolPlayerPrefs(string key, bool value) => SetInt(key, value ? 1 : 0);
+
+    private static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
     private static void SetInt(string key, int value)
     {

@@ -84,5 +84,57 @@ public sealed class SaveControllerTests : IDisposable
         Assert.Equal([common0], SaveController.GetUnlockedSkins());
     }
 
+    [Theory]
+    [InlineData(-3)]
+    [InlineData(0)]
+    [InlineData(int.MinValue)]
+    public void DamagedLevel_BelowOne_ReadsAsLevelOne(int stored)
+    {
+        game.Host.Preferences.SetInt("current_level", stored);
+        Assert.Equal(1, SaveController.GetCurrentLevel());
+
+        SaveController.SetNextCurrentLevel();
+        Assert.Equal(2, SaveController.GetCurrentLevel());
+    }
+
+    [Fact]
+    public void DamagedValues_OfTheWrongKind_ReadAsTheirDefaults()
+    {
+        var store = game.Host.Preferences;
+        store.SetFloat("current_level", 2.5f);
+        store.SetFloat("money", 1.5f);
+        store.SetString("difficult_level", "hard");
+
+        Assert.Equal(1, SaveController.GetCurrentLevel());
+        Assert.Equal(0, SaveController.GetMoney());
+        Assert.Equal(0.3f, SaveController.GetDifficultLevel());
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void NonFiniteDifficulty_ReadsAsTheDefault(float stored)
+    {
+        game.Host.Preferences.SetFloat("difficult_level", stored);
+        Assert.Equal(0.3f, SaveController.GetDifficultLevel());
+    }
+
+    [Fact]
+    public void CountersAtTheIntLimit_StopThereInsteadOfWrapping()
+    {
+        SaveController.SetMoney(int.MaxValue);
+        SaveController.AddMoney(100);
+        Assert.Equal(int.MaxValue, SaveController.GetMoney());
+
+        SaveController.SetMoney(int.MinValue + 10);
+        SaveController.SubtractMoney(100);
+        Assert.Equal(int.MinValue, SaveController.GetMoney());
+
+        game.Host.Preferences.SetInt("current_level", int.MaxValue);
+        SaveController.SetNextCurrentLevel();
+        Assert.Equal(int.MaxValue, SaveController.GetCurrentLevel());
+    }
+
     public void Dispose() => game.Dispose();
 }
