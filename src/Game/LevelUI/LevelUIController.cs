@@ -68,6 +68,9 @@ public sealed class LevelUIController : Behaviour
     /// <summary>The start screen's level caption.</summary>
     public Label? startLevelText;
 
+    /// <summary>The caption's backdrop copy; it must follow the caption or an old level shows through.</summary>
+    public Label? startLevelTextBg;
+
     /// <summary>Row backdrops of the place table, one per row: the player's row stands out.</summary>
     public Graphic[] finishRowBackgrounds = [];
 
@@ -220,6 +223,7 @@ public sealed class LevelUIController : Behaviour
         SetText(leftLevelText, Number(level));
         SetText(rightLevelText, Number(level + 1));
         SetText(startLevelText, "LEVEL " + Number(level));
+        SetText(startLevelTextBg, "LEVEL " + Number(level));
     }
 
     // Real time: the start screen waits with the simulation stopped. A fade in and a fade out

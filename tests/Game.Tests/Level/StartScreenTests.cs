@@ -67,6 +67,15 @@ public sealed class StartScreenTests
     }
 
     [Fact]
+    public void LevelCaption_AndItsBackdrop_ShowTheSavedLevel()
+    {
+        using var world = new GameSceneWorld(beforeLoad: host => host.Preferences.SetInt(SaveController.currentLevel, 12));
+
+        Assert.Equal("LEVEL 12", world.Ui.startLevelText!.Text);
+        Assert.Equal("LEVEL 12", world.Ui.startLevelTextBg!.Text);
+    }
+
+    [Fact]
     public void SoundToggle_StoresAndShowsTheInvertedState()
     {
         using var world = new GameSceneWorld();

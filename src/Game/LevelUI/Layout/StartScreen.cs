@@ -19,9 +19,10 @@ internal static class StartScreen
 {
     public static StartScreenControls Build(RectTransform root, LevelUIController ui)
     {
-        var (title, _) = Widgets.ShadowedText(root, "Level Caption", "LEVEL 1", 64f);
+        var (title, titleBackdrop) = Widgets.ShadowedText(root, "Level Caption", "LEVEL 1", 64f);
         title.RectTransform.Parent!.Pin(Alignment.TopCenter, new Vector2(0f, -34f), new Vector2(640f, 80f));
         ui.startLevelText = title;
+        ui.startLevelTextBg = titleBackdrop;
 
         var (tap, _) = Widgets.ShadowedText(root, "Tap To Play", "TAP TO PLAY", 46f);
         var tapRect = tap.RectTransform.Parent!.Pin(Alignment.MiddleCenter, new Vector2(0f, 140f), new Vector2(700f, 64f));
