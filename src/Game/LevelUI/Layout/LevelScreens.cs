@@ -62,6 +62,10 @@ public static class LevelScreens
         Widgets.Icon(pill, "Coin", UiIcons.Coin).RectTransform.Pin(Alignment.MiddleLeft, new Vector2(8f, 0f), new Vector2(52f, 52f));
         var (money, backdrop) = Widgets.ShadowedText(pill, "Money", "0", 34f, Alignment.MiddleRight);
         money.RectTransform.Parent!.Stretch(new Engine.UI.Layout.Padding(66f, 0f, 22f, 0f));
+
+        // A large balance shrinks to stay clear of the coin icon instead of running over it.
+        money.MinFontSize = 16f;
+        backdrop.MinFontSize = 16f;
         ui.moneyLabel = money;
         ui.moneyLabelBg = backdrop;
     }
