@@ -73,6 +73,13 @@ public static class ShopScene
         var coins = UiFactory.Label(wallet, "Coins Text", "0", 30f, ShopPalette.Coin, Alignment.MiddleRight);
         coins.Bold = true;
         coins.RectTransform.Stretch(new Padding(54f, 0f, 20f, 0f));
+        // One line, shrinking for a large balance rather than wrapping out of the wallet.
+        foreach (var label in new[] { shadow, coins })
+        {
+            label.Wrap = false;
+            label.MinFontSize = 14f;
+        }
+
         shop.moneyLabelBg = shadow;
         shop.moneyText = coins;
 
