@@ -16,6 +16,9 @@ public sealed class DailyLotteryKillTests : IDisposable
     private const int TICKETS = 3;
     private const int ACKNOWLEDGED_BEFORE_KILL = 15;
 
+    // Generous: on a loaded machine a burst of sign-ins against a fresh process can take seconds.
+    private static readonly TimeSpan requestTimeout = TimeSpan.FromSeconds(60);
+
     private static readonly Dictionary<string, string> noLimits = new()
     {
         ["Backend:RateLimits:PerAddressPerSecond"] = "0",
@@ -34,7 +37,7 @@ public sealed class DailyLotteryKillTests : IDisposable
         var paidBeforeKill = 0;
         await using (var first = await BackendProcess.StartAsync(path, noLimits))
         {
-            using var http = new HttpClient { BaseAddress = first.BaseAddress, Timeout = TimeSpan.FromSeconds(10) };
+            using var http = new HttpClient { BaseAddress = first.BaseAddress, Timeout = requestTimeout };
             var api = new ClientApi(http);
             var sessions = new ConcurrentQueue<Session>(await Task.WhenAll(players.Select(p => api.SignInAsync(p.CustomId))));
             // The workers stop taking new players once enough claims were answered; the claims still in
@@ -60,7 +63,9 @@ public sealed class DailyLotteryKillTests : IDisposable
                 }
             })).ToList();
 
-            await enough.Task;
+            // Workers that all stopped early (a transport failure) must fail the test, not hang it.
+            await Task.WhenAny(enough.Task, Task.WhenAll(workers));
+            Assert.True(enough.Task.IsCompleted, $"Only {acknowledged} claims were answered before the workers stopped.");
             await first.KillAsync();
             await Task.WhenAll(workers);
             paidBeforeKill = (int)new DatabaseProbe(path).Scalar("SELECT COUNT(*) FROM payouts WHERE kind = 'daily_lottery'");
@@ -69,7 +74,7 @@ public sealed class DailyLotteryKillTests : IDisposable
         Assert.InRange(paidBeforeKill, ACKNOWLEDGED_BEFORE_KILL, PLAYERS - 1);
 
         await using var second = await BackendProcess.StartAsync(path, noLimits);
-        using var restartedHttp = new HttpClient { BaseAddress = second.BaseAddress, Timeout = TimeSpan.FromSeconds(10) };
+        using var restartedHttp = new HttpClient { BaseAddress = second.BaseAddress, Timeout = requestTimeout };
         var restarted = new ClientApi(restartedHttp);
         var claims = await Task.WhenAll(players.Select(async p =>
             (await restarted.CallAsync(await restarted.SignInAsync(p.CustomId), "ClaimDailyLotteryReward")).Code()));

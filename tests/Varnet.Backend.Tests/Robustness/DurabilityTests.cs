@@ -13,6 +13,9 @@ public sealed class DurabilityTests : IDisposable
     private const int WORKERS_PER_PLAYER = 4;
     private const int START_BALANCE = 1_000_000;
 
+    // Generous: on a loaded machine a burst of requests against a fresh process can take seconds.
+    private static readonly TimeSpan requestTimeout = TimeSpan.FromSeconds(60);
+
     private static readonly Dictionary<string, string> noLimits = new()
     {
         ["Backend:RateLimits:PerAddressPerSecond"] = "0",
@@ -31,7 +34,7 @@ public sealed class DurabilityTests : IDisposable
 
         await using (var first = await BackendProcess.StartAsync(path, noLimits))
         {
-            using var http = new HttpClient { BaseAddress = first.BaseAddress, Timeout = TimeSpan.FromSeconds(10) };
+            using var http = new HttpClient { BaseAddress = first.BaseAddress, Timeout = requestTimeout };
             var api = new ClientApi(http);
             for (var i = 0; i < PLAYERS; i++)
             {
