@@ -108,18 +108,35 @@ public sealed class NetworkManagerTests : IClassFixture<LocalHttpServer>, IDispo
         var promise = (Promise<byte[]>)net.DownloadRaw(server.Url("/chunks/" + gate), withByteCallback ? bytes.Add : null);
         promise.Progress(fractions.Add);
 
-        await StepUntil(() => fractions.Count == 1);
+        // A chunk may reach the client in more than one read, so wait for where the progress
+        // stands rather than for a number of reports; what must hold is that each report is a
+        // change and that frames with nothing new report nothing.
+        await StepUntil(() => fractions.LastOrDefault() == 1f / 3);
+        var reportsAtFirstChunk = fractions.Count;
         engine.Step(5, 0.02f);
-        Assert.Equal([1f / 3], fractions);
+        Assert.Equal(reportsAtFirstChunk, fractions.Count);
 
         server.Open(gate);
-        await StepUntil(() => fractions.Count == 2);
-        Assert.Equal([1f / 3, 2f / 3], fractions);
+        await StepUntil(() => fractions.LastOrDefault() == 2f / 3);
 
         server.Open(gate);
         await Settle(promise);
         Assert.Equal(3 * LocalHttpServer.CHUNK, promise.Result.Length);
-        Assert.Equal(withByteCallback ? [1000, 2000] : [], bytes.Take(2));
+        Assert.Contains(1f / 3, fractions);
+        Assert.Contains(2f / 3, fractions);
+        Assert.Equal(fractions.Order(), fractions);
+        Assert.Equal(fractions.Distinct(), fractions);
+        if (withByteCallback)
+        {
+            Assert.Contains(1000, bytes);
+            Assert.Contains(2000, bytes);
+        }
+        else
+        {
+            Assert.Empty(bytes);
+        }
+
+        Assert.Equal(bytes.Order(), bytes);
         Assert.Equal(bytes.Distinct(), bytes);
     }
 
