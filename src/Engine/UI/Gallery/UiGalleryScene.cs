@@ -25,24 +25,14 @@ public static class UiGalleryScene
     public static void Build(Scene scene)
     {
         var style = UiStyle.Default;
-        var canvas = UiFactory.Canvas(scene, "Gallery Canvas");
-        canvas.MatchWidthOrHeight = 0.5f;
-        UiFactory.Image(canvas, "Backdrop", style.Backdrop).RectTransform.Stretch();
-        var glow = UiFactory.Image(canvas, "Header Glow", style.Primary.WithAlpha(0.12f));
-        glow.RectTransform.StretchWidth(Alignment.TopCenter, 0f, 110f);
-        glow.RaycastTarget = false;
-
-        var title = UiFactory.Label(canvas, "Title", "UI Gallery", 38f, style.Text);
-        title.Bold = true;
-        title.RectTransform.StretchWidth(Alignment.TopCenter, -22f, 44f, 32f, 32f);
-        var subtitle = UiFactory.Label(canvas, "Subtitle", "Every control of the toolkit. Try them with the mouse and the keyboard.", 19f, style.MutedText);
-        subtitle.RectTransform.StretchWidth(Alignment.TopCenter, -68f, 26f, 32f, 32f);
-
-        var columns = UiFactory.Rect(canvas, "Columns").Stretch(new Padding(32f, 126f, 32f, 28f));
-        var row = columns.SceneObject.AddComponent<HorizontalLayout>();
-        row.Spacing = 24f;
-        row.ExpandChildLength = true;
-        row.ExpandChildThickness = true;
+        var (_, columns) = ShowcasePage.Create(
+            scene,
+            "Gallery Canvas",
+            "UI Gallery",
+            "Every control of the toolkit. Try them with the mouse and the keyboard.",
+            style,
+            style.Primary.WithAlpha(0.12f),
+            28f);
 
         var first = Column(columns, "Left");
         ButtonsCard(Card(first, "Buttons", 250f, style), style);
@@ -66,19 +56,8 @@ public static class UiGalleryScene
     }
 
     /// <summary>A raised rounded card with a bold title; returns the body rect under the title.</summary>
-    private static RectTransform Card(RectTransform column, string title, float height, UiStyle style)
-    {
-        var card = UiFactory.Panel(column, title, style.Surface, 18f);
-        card.RectTransform.SizeDelta = new Vector2(0f, height);
-        card.ShadowColor = style.Shadow;
-        card.ShadowOffset = new Vector2(0f, -6f);
-        card.BorderColor = style.Border.WithAlpha(0.6f);
-        card.BorderWidth = 1.5f;
-        var heading = UiFactory.Label(card, "Heading", title, 22f, style.Text);
-        heading.Bold = true;
-        heading.RectTransform.StretchWidth(Alignment.TopCenter, -CARD_PADDING + 4f, 30f, CARD_PADDING, CARD_PADDING);
-        return UiFactory.Rect(card, "Body").Stretch(new Padding(CARD_PADDING, 62f, CARD_PADDING, CARD_PADDING));
-    }
+    private static RectTransform Card(RectTransform column, string title, float height, UiStyle style) =>
+        ShowcasePage.Card(column, title, style, CARD_PADDING, height);
 
     private static void ButtonsCard(RectTransform body, UiStyle style)
     {

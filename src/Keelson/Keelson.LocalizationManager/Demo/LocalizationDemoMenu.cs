@@ -47,24 +47,15 @@ public sealed class LocalizationDemoMenu : Behaviour
     public static LocalizationDemoMenu Build(Scene scene)
     {
         var style = WindowLook.Style;
-        var canvas = UiFactory.Canvas(scene, "Localization Demo");
-        canvas.MatchWidthOrHeight = 0.5f;
-        UiFactory.Image(canvas, "Backdrop", style.Backdrop).RectTransform.Stretch();
-        var glow = UiFactory.Image(canvas, "Header Glow", style.Accent.WithAlpha(0.10f));
-        glow.RectTransform.StretchWidth(Alignment.TopCenter, 0f, 110f);
-        glow.RaycastTarget = false;
-        var title = UiFactory.Label(canvas, "Title", "Languages and rating", 38f, style.Text);
-        title.Bold = true;
-        title.RectTransform.StretchWidth(Alignment.TopCenter, -22f, 44f, 32f, 32f);
-        var subtitle = UiFactory.Label(canvas, "Subtitle", "Pick a language and every text follows at once; the rate-us prompt asks until the player rates.", 19f, style.MutedText);
-        subtitle.RectTransform.StretchWidth(Alignment.TopCenter, -68f, 26f, 32f, 32f);
-
+        var (canvas, columns) = ShowcasePage.Create(
+            scene,
+            "Localization Demo",
+            "Languages and rating",
+            "Pick a language and every text follows at once; the rate-us prompt asks until the player rates.",
+            style,
+            style.Accent.WithAlpha(0.10f),
+            70f);
         var menu = canvas.SceneObject.AddComponent<LocalizationDemoMenu>();
-        var columns = UiFactory.Rect(canvas, "Columns").Stretch(new Padding(32f, 126f, 32f, 70f));
-        var row = columns.SceneObject.AddComponent<HorizontalLayout>();
-        row.Spacing = 24f;
-        row.ExpandChildLength = true;
-        row.ExpandChildThickness = true;
 
         var actions = Card(columns, "Try them");
         var stack = actions.SceneObject.AddComponent<VerticalLayout>();
@@ -116,19 +107,8 @@ public sealed class LocalizationDemoMenu : Behaviour
         if (languageBeforeTour is { } original) subscribed.SetLanguage(original);
     }
 
-    private static RectTransform Card(RectTransform columns, string heading)
-    {
-        var style = WindowLook.Style;
-        var card = UiFactory.Panel(columns, heading, style.Surface, 18f);
-        card.ShadowColor = style.Shadow;
-        card.ShadowOffset = new Vector2(0f, -6f);
-        card.BorderColor = style.Border.WithAlpha(0.6f);
-        card.BorderWidth = 1.5f;
-        var label = UiFactory.Label(card, "Heading", heading, 22f, style.Text);
-        label.Bold = true;
-        label.RectTransform.StretchWidth(Alignment.TopCenter, -16f, 30f, 24f, 24f);
-        return UiFactory.Rect(card, "Body").Stretch(new Padding(24f, 66f, 24f, 24f));
-    }
+    private static RectTransform Card(RectTransform columns, string heading) =>
+        ShowcasePage.Card(columns, heading, WindowLook.Style, 24f);
 
     private void AddButton(RectTransform parent, string caption, Engine.Drawing.Color color, Action action)
     {

@@ -40,24 +40,15 @@ public sealed class WindowsDemoMenu : Behaviour
     public static WindowsDemoMenu Build(Scene scene)
     {
         var style = WindowLook.Style;
-        var canvas = UiFactory.Canvas(scene, "Windows Demo");
-        canvas.MatchWidthOrHeight = 0.5f;
-        UiFactory.Image(canvas, "Backdrop", style.Backdrop).RectTransform.Stretch();
-        var glow = UiFactory.Image(canvas, "Header Glow", style.Primary.WithAlpha(0.12f));
-        glow.RectTransform.StretchWidth(Alignment.TopCenter, 0f, 110f);
-        glow.RaycastTarget = false;
-        var title = UiFactory.Label(canvas, "Title", "Windows", 38f, style.Text);
-        title.Bold = true;
-        title.RectTransform.StretchWidth(Alignment.TopCenter, -22f, 44f, 32f, 32f);
-        var subtitle = UiFactory.Label(canvas, "Subtitle", "Every window of the kit. Click one to open it; Esc closes the top window when it has a close button.", 19f, style.MutedText);
-        subtitle.RectTransform.StretchWidth(Alignment.TopCenter, -68f, 26f, 32f, 32f);
-
+        var (canvas, columns) = ShowcasePage.Create(
+            scene,
+            "Windows Demo",
+            "Windows",
+            "Every window of the kit. Click one to open it; Esc closes the top window when it has a close button.",
+            style,
+            style.Primary.WithAlpha(0.12f),
+            70f);
         var menu = canvas.SceneObject.AddComponent<WindowsDemoMenu>();
-        var columns = UiFactory.Rect(canvas, "Columns").Stretch(new Padding(32f, 126f, 32f, 70f));
-        var row = columns.SceneObject.AddComponent<HorizontalLayout>();
-        row.Spacing = 24f;
-        row.ExpandChildLength = true;
-        row.ExpandChildThickness = true;
 
         var buttons = Card(columns, "Open a window");
         var grid = buttons.SceneObject.AddComponent<GridLayout>();
@@ -87,19 +78,8 @@ public sealed class WindowsDemoMenu : Behaviour
 
     protected override void OnStart() => App.InitPromise.Done(OnAppReady);
 
-    private static RectTransform Card(RectTransform columns, string heading)
-    {
-        var style = WindowLook.Style;
-        var card = UiFactory.Panel(columns, heading, style.Surface, 18f);
-        card.ShadowColor = style.Shadow;
-        card.ShadowOffset = new Vector2(0f, -6f);
-        card.BorderColor = style.Border.WithAlpha(0.6f);
-        card.BorderWidth = 1.5f;
-        var label = UiFactory.Label(card, "Heading", heading, 22f, style.Text);
-        label.Bold = true;
-        label.RectTransform.StretchWidth(Alignment.TopCenter, -16f, 30f, 24f, 24f);
-        return UiFactory.Rect(card, "Body").Stretch(new Padding(24f, 66f, 24f, 24f));
-    }
+    private static RectTransform Card(RectTransform columns, string heading) =>
+        ShowcasePage.Card(columns, heading, WindowLook.Style, 24f);
 
     private void AddButton(RectTransform parent, string caption, Engine.Drawing.Color color, Action open)
     {
