@@ -16,15 +16,6 @@ public sealed class DailyLotteryKillTests : IDisposable
     private const int TICKETS = 3;
     private const int ACKNOWLEDGED_BEFORE_KILL = 15;
 
-    // Generous: on a loaded machine a burst of sign-ins against a fresh process can take seconds.
-    private static readonly TimeSpan requestTimeout = TimeSpan.FromSeconds(60);
-
-    private static readonly Dictionary<string, string> noLimits = new()
-    {
-        ["Backend:RateLimits:PerAddressPerSecond"] = "0",
-        ["Backend:RateLimits:PerSessionPerSecond"] = "0",
-    };
-
     private readonly TempFolder folder = new();
 
     [Fact]
@@ -35,9 +26,9 @@ public sealed class DailyLotteryKillTests : IDisposable
 
         // The service now runs on the real clock, long after the draw.
         var paidBeforeKill = 0;
-        await using (var first = await BackendProcess.StartAsync(path, noLimits))
+        await using (var first = await BackendProcess.StartAsync(path, ChildBackend.NoLimits))
         {
-            using var http = new HttpClient { BaseAddress = first.BaseAddress, Timeout = requestTimeout };
+            using var http = ChildBackend.ClientFor(first);
             var api = new ClientApi(http);
             var sessions = new ConcurrentQueue<Session>(await Task.WhenAll(players.Select(p => api.SignInAsync(p.CustomId))));
             // The workers stop taking new players once enough claims were answered; the claims still in
@@ -73,8 +64,8 @@ public sealed class DailyLotteryKillTests : IDisposable
 
         Assert.InRange(paidBeforeKill, ACKNOWLEDGED_BEFORE_KILL, PLAYERS - 1);
 
-        await using var second = await BackendProcess.StartAsync(path, noLimits);
-        using var restartedHttp = new HttpClient { BaseAddress = second.BaseAddress, Timeout = requestTimeout };
+        await using var second = await BackendProcess.StartAsync(path, ChildBackend.NoLimits);
+        using var restartedHttp = ChildBackend.ClientFor(second);
         var restarted = new ClientApi(restartedHttp);
         var claims = await Task.WhenAll(players.Select(async p =>
             (await restarted.CallAsync(await restarted.SignInAsync(p.CustomId), "ClaimDailyLotteryReward")).Code()));
@@ -106,7 +97,7 @@ public sealed class DailyLotteryKillTests : IDisposable
             TimeProvider = new ManualClock(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero)),
             ConfigureLogging = logging => logging.ClearProviders(),
         };
-        foreach (var (key, value) in noLimits)
+        foreach (var (key, value) in ChildBackend.NoLimits)
         {
             options.Settings[key] = value;
         }

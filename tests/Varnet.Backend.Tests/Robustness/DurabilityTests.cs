@@ -13,15 +13,6 @@ public sealed class DurabilityTests : IDisposable
     private const int WORKERS_PER_PLAYER = 4;
     private const int START_BALANCE = 1_000_000;
 
-    // Generous: on a loaded machine a burst of requests against a fresh process can take seconds.
-    private static readonly TimeSpan requestTimeout = TimeSpan.FromSeconds(60);
-
-    private static readonly Dictionary<string, string> noLimits = new()
-    {
-        ["Backend:RateLimits:PerAddressPerSecond"] = "0",
-        ["Backend:RateLimits:PerSessionPerSecond"] = "0",
-    };
-
     private readonly TempFolder folder = new();
 
     [Fact]
@@ -32,9 +23,9 @@ public sealed class DurabilityTests : IDisposable
         var acknowledged = new int[PLAYERS];
         var attempted = new int[PLAYERS];
 
-        await using (var first = await BackendProcess.StartAsync(path, noLimits))
+        await using (var first = await BackendProcess.StartAsync(path, ChildBackend.NoLimits))
         {
-            using var http = new HttpClient { BaseAddress = first.BaseAddress, Timeout = requestTimeout };
+            using var http = ChildBackend.ClientFor(first);
             var api = new ClientApi(http);
             for (var i = 0; i < PLAYERS; i++)
             {
@@ -75,8 +66,8 @@ public sealed class DurabilityTests : IDisposable
             await Task.WhenAll(workers);
         }
 
-        await using var second = await BackendProcess.StartAsync(path, noLimits);
-        using var restartedHttp = new HttpClient { BaseAddress = second.BaseAddress };
+        await using var second = await BackendProcess.StartAsync(path, ChildBackend.NoLimits);
+        using var restartedHttp = ChildBackend.ClientFor(second);
         var restarted = new ClientApi(restartedHttp);
         var probe = new DatabaseProbe(path);
         for (var i = 0; i < PLAYERS; i++)
