@@ -1,10 +1,10 @@
 using BallRace.Demo;
+using BallRace.Gallery;
+using BallRace.LocalizationDemo;
+using BallRace.WindowsDemo;
 using Engine.Desktop.Hosting;
 using Engine.Hosting;
-using Engine.UI.Gallery;
 using Game.Scenes;
-using Keelson.LocalizationManager.Demo;
-using Keelson.Utils.Demo;
 
 // Every scene is registered by name; --scene picks one, and the game runs by default.
 return DesktopRunner.Run(args, RegisterScenes, GameScene.NAME);

@@ -1,13 +1,15 @@
+using BallRace.Showcase;
 using System.Globalization;
 using System.Numerics;
 using Engine.Drawing;
 using Engine.Hosting;
 using Engine.Scenes;
+using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Graphics;
 using Engine.UI.Layout;
 
-namespace Engine.UI.Gallery;
+namespace BallRace.Gallery;
 
 /// <summary>
 /// A scene with every control of the UI toolkit on one screen, wired so a person can try them
@@ -167,7 +169,7 @@ public static class UiGalleryScene
         field.Submitted += text =>
         {
             greeting.RichText = true;
-            greeting.Text = text.Length == 0 ? "Type a name and press Enter" : $"Welcome, <b>{Typography.RichText.Escape(text)}</b>!";
+            greeting.Text = text.Length == 0 ? "Type a name and press Enter" : $"Welcome, <b>{Engine.UI.Typography.RichText.Escape(text)}</b>!";
             greeting.Color = text.Length == 0 ? style.MutedText : style.Text;
         };
 

@@ -1,6 +1,6 @@
 using Keelson.Core.Promises;
 
-namespace Keelson.Utils.Demo;
+namespace BallRace.WindowsDemo;
 
 /// <summary>The demo's stand-in for a boot object: it reports no pauses and does not restart, which a demo scene does not need.</summary>
 internal sealed class WindowsDemoBoot : Keelson.Core.Boot.IBoot

@@ -2,7 +2,7 @@ using Engine.Objects;
 using Engine.UI.Events;
 using Engine.UI.Graphics;
 
-namespace Engine.UI.Gallery;
+namespace BallRace.Gallery;
 
 /// <summary>Raises the id of the link under a click on its label.</summary>
 [RequireComponent(typeof(Label))]

@@ -1,8 +1,9 @@
 using Engine.Objects;
+using Engine.UI;
 using Engine.UI.Events;
 using Engine.UI.Graphics;
 
-namespace Engine.UI.Gallery;
+namespace BallRace.Gallery;
 
 /// <summary>Counts the event system's back-key events on a label.</summary>
 internal sealed class BackKeyCounter : Behaviour
@@ -12,7 +13,7 @@ internal sealed class BackKeyCounter : Behaviour
 
     public Label? Label { get; set; }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         events = UiSystem.For(Host!).Events;
         if (events is not null)
@@ -21,7 +22,7 @@ internal sealed class BackKeyCounter : Behaviour
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (events is not null)
         {

@@ -1,3 +1,4 @@
+using BallRace.Showcase;
 using System.Collections;
 using System.Numerics;
 using Engine.Objects;
@@ -12,7 +13,7 @@ using Keelson.Core.Promises;
 using Keelson.Utils.UI;
 using Keelson.Utils.UI.Templates;
 
-namespace Keelson.Utils.Demo;
+namespace BallRace.WindowsDemo;
 
 /// <summary>The demo's menu: a button per window, the answers the windows gave, and the opening tour.</summary>
 public sealed class WindowsDemoMenu : Behaviour

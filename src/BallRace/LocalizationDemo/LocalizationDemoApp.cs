@@ -1,7 +1,7 @@
 using Keelson.Core.Boot;
 using Keelson.Core.Promises;
 
-namespace Keelson.LocalizationManager.Demo;
+namespace BallRace.LocalizationDemo;
 
 /// <summary>The application the localization demo boots when no other application runs.</summary>
 public sealed class LocalizationDemoApp : App<LocalizationDemoApp>;

@@ -2,11 +2,12 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Keelson.Core.Boot;
 using Keelson.Core.Contracts;
+using Keelson.LocalizationManager;
 using Keelson.RateUsManager;
 using Keelson.Utils.UI;
 using Keelson.Utils.UI.Templates;
 
-namespace Keelson.LocalizationManager.Demo;
+namespace BallRace.LocalizationDemo;
 
 /// <summary>
 /// A scene to try the language selector, localized labels and the rate-us prompt with the mouse;
@@ -36,7 +37,7 @@ public static class LocalizationDemoScene
         {
             // No backend runs beside the demo, so nothing is downloaded: the shipped table serves.
             if (!host.Assets.Contains(LocalizationConfig.ASSET_PATH)) LocalizationContent.Register(host.Assets, publishedGoogleSheetUrl: string.Empty);
-            LocalizationDemoApp.Create(new LocalizationDemoBoot(), new Core.Logging.UnityLogger(), new LocalizationDemoManifest(), debugMode: false);
+            LocalizationDemoApp.Create(new LocalizationDemoBoot(), new Keelson.Core.Logging.UnityLogger(), new LocalizationDemoManifest(), debugMode: false);
         }
         else if (app.GetModule<IRateUsManager>() is null)
         {

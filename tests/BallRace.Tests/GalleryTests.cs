@@ -1,16 +1,17 @@
+using BallRace.Gallery;
+using BallRace.Tests.Support;
 using Engine.Platform;
 using Engine.UI;
-using Engine.UI.Gallery;
 using Engine.UI.Graphics;
 
-namespace Engine.Tests.UI;
+namespace BallRace.Tests;
 
 public sealed class GalleryTests
 {
     [Fact]
     public void Gallery_BuildsAndDrawsWithoutErrors_AndItsControlsRespond()
     {
-        using var test = new TestHost();
+        using var test = new DemoHost();
         var problems = new List<LogEntry>();
         test.Host.Log.Logged += entry =>
         {
@@ -39,5 +40,5 @@ public sealed class GalleryTests
         Assert.Equal("<b>Play</b> clicked once", status.Text);
     }
 
-    private static Objects.SceneObject Find(Scenes.Scene scene, string name) => scene.AllObjects().First(o => o.Name == name);
+    private static Engine.Objects.SceneObject Find(Engine.Scenes.Scene scene, string name) => scene.AllObjects().First(o => o.Name == name);
 }

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Engine.Drawing;
 using Engine.Scenes;
+using Engine.UI;
 using Engine.UI.Layout;
 
-namespace Engine.UI;
+namespace BallRace.Showcase;
 
 /// <summary>
 /// The look shared by the scenes that show off a part of the kit: a backdrop, a glowing header

@@ -1,3 +1,4 @@
+using BallRace.Showcase;
 using System.Collections;
 using System.Numerics;
 using Engine.Objects;
@@ -9,10 +10,11 @@ using Engine.UI.Graphics;
 using Engine.UI.Layout;
 using Keelson.Core.Boot;
 using Keelson.Core.Contracts;
+using Keelson.LocalizationManager;
 using Keelson.RateUsManager;
 using Keelson.Utils.UI.Templates;
 
-namespace Keelson.LocalizationManager.Demo;
+namespace BallRace.LocalizationDemo;
 
 /// <summary>The demo's screen: buttons for the two windows, texts that follow the language, what the prompt answered, and the tour.</summary>
 public sealed class LocalizationDemoMenu : Behaviour

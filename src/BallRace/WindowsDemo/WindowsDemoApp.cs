@@ -1,6 +1,6 @@
 using Keelson.Core.Boot;
 
-namespace Keelson.Utils.Demo;
+namespace BallRace.WindowsDemo;
 
 /// <summary>The application the windows demo boots when no other application runs.</summary>
 public sealed class WindowsDemoApp : App<WindowsDemoApp>;

@@ -5,7 +5,7 @@ using Keelson.LocalizationManager;
 using Keelson.Utils.UI;
 using Keelson.Utils.UI.Templates;
 
-namespace Keelson.Utils.Demo;
+namespace BallRace.WindowsDemo;
 
 /// <summary>
 /// A scene to try the kit's windows with the mouse: a menu that opens each one, a list of what

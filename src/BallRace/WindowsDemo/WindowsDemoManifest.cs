@@ -5,7 +5,7 @@ using Keelson.LocalizationManager;
 using Keelson.Utils.UI.Templates;
 using Keelson.Windows;
 
-namespace Keelson.Utils.Demo;
+namespace BallRace.WindowsDemo;
 
 /// <summary>The framework modules the windows need: timers, storage, texts, resources and the window manager on its template.</summary>
 public sealed class WindowsDemoManifest : BaseModuleManifest

@@ -1,15 +1,14 @@
+using BallRace.Tests.Support;
+using BallRace.WindowsDemo;
 using Keelson.Core.Boot;
-using Keelson.Tests.Support;
-using Keelson.Utils.Demo;
 using Keelson.Utils.UI;
 using Keelson.Windows;
 
-namespace Keelson.Tests.Utils;
+namespace BallRace.Tests;
 
-[Collection(StaticsCollection.NAME)]
 public sealed class WindowsDemoSceneTests : IDisposable
 {
-    private readonly EngineScope engine = new();
+    private readonly DemoHost engine = new();
 
     public void Dispose()
     {
@@ -22,7 +21,7 @@ public sealed class WindowsDemoSceneTests : IDisposable
     {
         WindowsDemoScene.Register(engine.Host);
         engine.Host.Scenes.Load(WindowsDemoScene.NAME);
-        engine.Step(30, 0.05f);
+        engine.Frames(30, 0.05f);
 
         var windows = Assert.IsType<WindowsManager>(App.Core!.WindowsManager);
         Assert.True(windows.SceneObject.IsPersistent);
@@ -33,7 +32,7 @@ public sealed class WindowsDemoSceneTests : IDisposable
         var seen = new List<string>();
         for (var i = 0; i < 500; i++)
         {
-            engine.Step(1, 0.05f);
+            engine.Frames(1, 0.05f);
             if (windows.GetTopWindow() is Window { IsShown: true } top && (seen.Count == 0 || seen[^1] != top.Name))
             {
                 seen.Add(top.Name);
@@ -41,7 +40,6 @@ public sealed class WindowsDemoSceneTests : IDisposable
         }
 
         Assert.Equal(["DialogWindow", "PopUpWindow", "PopUpMessage", "ProcessWindow", "EnterTextWindow", "LanguageSelectorWindow", "RateUsWindow"], seen.Distinct());
-        Assert.Empty(engine.Errors);
-        Assert.Empty(engine.Exceptions);
+        Assert.Empty(engine.Problems());
     }
 }
