@@ -24,8 +24,8 @@ public sealed class GalleryTests
         test.Host.Scenes.Load(UiGalleryScene.NAME);
         test.Frames(2);
         var scene = test.Host.Scenes.Find(UiGalleryScene.NAME)!;
-        var painter = new Engine.UI.Rendering.RecordingPainter();
-        Engine.UI.Rendering.UiRenderer.Draw(test.Host, painter);
+        var painter = new Engine.UI.Painting.RecordingPainter();
+        Engine.UI.Painting.UiRenderer.Draw(test.Host, painter);
 
         Assert.Empty(problems);
         Assert.Contains("Play", painter.Texts);

@@ -112,7 +112,7 @@ public sealed class LocalizationDemoMenu : Behaviour
     private static RectTransform Card(RectTransform columns, string heading) =>
         ShowcasePage.Card(columns, heading, WindowLook.Style, 24f);
 
-    private void AddButton(RectTransform parent, string caption, Engine.Drawing.Color color, Action action)
+    private void AddButton(RectTransform parent, string caption, Engine.Painting2D.Color color, Action action)
     {
         var style = WindowLook.Style;
         var button = WindowLook.WideButton(parent, caption, caption, null, color, color == style.Accent ? style.Backdrop : style.Text);

@@ -82,7 +82,7 @@ public sealed class WindowsDemoMenu : Behaviour
     private static RectTransform Card(RectTransform columns, string heading) =>
         ShowcasePage.Card(columns, heading, WindowLook.Style, 24f);
 
-    private void AddButton(RectTransform parent, string caption, Engine.Drawing.Color color, Action open)
+    private void AddButton(RectTransform parent, string caption, Engine.Painting2D.Color color, Action open)
     {
         var style = WindowLook.Style;
         var text = color == style.Accent ? style.Backdrop : style.Text;

@@ -4,7 +4,7 @@ using Engine.Routines;
 using Game.Audio;
 using Game.LevelUI;
 using Game.Racers;
-using Game.Road.Finish;
+using Game.RoadBehaviours.Finish;
 using Game.Save;
 using SceneLookup = Game.Racers.SceneLookup;
 

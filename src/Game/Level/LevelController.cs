@@ -1,11 +1,11 @@
 using Engine.Objects;
-using Engine.Rendering;
+using Engine.SceneRendering;
 using Game.Audio;
 using Game.LevelUI;
 using Game.Racers;
-using Game.Road;
-using Game.Road.Finish;
-using Game.Road.Theming;
+using Game.RoadBehaviours;
+using Game.RoadBehaviours.Finish;
+using Game.RoadBehaviours.Theming;
 using Game.Save;
 using SceneLookup = Game.Racers.SceneLookup;
 

@@ -1,7 +1,7 @@
 using Engine.Objects;
 using Game.Audio;
 using Game.LevelUI;
-using Game.Road;
+using Game.RoadBehaviours;
 using Game.Save;
 using SceneLookup = Game.Racers.SceneLookup;
 

@@ -3,7 +3,7 @@ using Engine.Objects;
 using Engine.Physics;
 using Game.Randomness;
 using Game.Save;
-using Game.Skins;
+using Game.SkinBehaviours;
 
 namespace Game.Racers;
 

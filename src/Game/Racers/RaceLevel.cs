@@ -1,5 +1,5 @@
 using Engine.Objects;
-using Game.Road.Finish;
+using Game.RoadBehaviours.Finish;
 
 namespace Game.Racers;
 

@@ -1,5 +1,5 @@
 using Engine.Storage;
-using Game.Skins;
+using Game.SkinBehaviours;
 
 namespace Game.Save;
 

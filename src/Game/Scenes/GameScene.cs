@@ -1,17 +1,17 @@
 using System.Numerics;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Hosting;
 using Engine.Objects;
-using Engine.Rendering;
+using Engine.SceneRendering;
 using Engine.Scenes;
-using Game.Content.Road;
-using Game.Content.Themes.Sky;
+using Game.AuthoredContent.Road;
+using Game.AuthoredContent.Themes.Sky;
 using Game.Level;
 using Game.LevelUI;
 using Game.LevelUI.Layout;
 using Game.Racers;
-using Game.Road;
-using Game.Road.Theming;
+using Game.RoadBehaviours;
+using Game.RoadBehaviours.Theming;
 using Game.Save;
 using Game.Shop;
 

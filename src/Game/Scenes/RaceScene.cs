@@ -1,19 +1,19 @@
 using System.Numerics;
 using Engine.Audio;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Effects;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Physics;
-using Engine.Rendering;
+using Engine.SceneRendering;
 using Engine.Scenes;
 using Game.Audio;
-using Game.Content.Road;
-using Game.Content.Skins;
+using Game.AuthoredContent.Road;
+using Game.AuthoredContent.Skins;
 using Game.Racers;
-using Game.Road;
+using Game.RoadBehaviours;
 using Game.Save;
-using Game.Skins;
+using Game.SkinBehaviours;
 
 namespace Game.Scenes;
 

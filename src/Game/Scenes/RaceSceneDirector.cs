@@ -1,10 +1,10 @@
 using System.Globalization;
-using Engine.Rendering;
-using Game.Content.Road;
-using Game.Content.Themes.Sky;
+using Engine.SceneRendering;
+using Game.AuthoredContent.Road;
+using Game.AuthoredContent.Themes.Sky;
 using Game.Racers;
-using Game.Road;
-using Game.Road.Theming;
+using Game.RoadBehaviours;
+using Game.RoadBehaviours.Theming;
 using Game.Save;
 
 namespace Game.Scenes;

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Objects;
 using Engine.Routines;
 using Engine.UI;
@@ -12,7 +12,7 @@ using Game.Level;
 using Game.Racers;
 using Game.Randomness;
 using Game.Save;
-using Game.Skins;
+using Game.SkinBehaviours;
 
 namespace Game.Shop;
 

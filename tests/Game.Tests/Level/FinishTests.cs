@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Physics;
 using Game.Level;
-using Game.Road.Finish;
+using Game.RoadBehaviours.Finish;
 using Game.Save;
 using Game.Scenes;
 

@@ -20,8 +20,8 @@ public sealed class TurboTests : IDisposable
         world.Ground(new Vector3(-60f, 0f, 0f), new Vector3(160f, 1f, 10f));
         level = world.Scene.CreateObject("Level").AddComponent<RaceLevel>();
         var canvas = UiFactory.Canvas(world.Scene, "Hud");
-        bar = UiFactory.Panel(canvas, "Turbo bar", Engine.Drawing.Color.Black).SceneObject;
-        var fill = UiFactory.Image(bar.GetComponent<RoundedPanel>()!, "Fill", Engine.Drawing.Color.Yellow);
+        bar = UiFactory.Panel(canvas, "Turbo bar", Engine.Painting2D.Color.Black).SceneObject;
+        var fill = UiFactory.Image(bar.GetComponent<RoundedPanel>()!, "Fill", Engine.Painting2D.Color.Yellow);
         fill.Mode = ImageMode.Filled;
 
         var ball = RaceTestWorld.BallObject(new Vector3(0f, 0.5f, 0f), "Player");

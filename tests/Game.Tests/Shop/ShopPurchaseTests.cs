@@ -2,7 +2,7 @@ using Engine.UI.Controls;
 using Game.Randomness;
 using Game.Save;
 using Game.Shop;
-using Game.Skins;
+using Game.SkinBehaviours;
 
 namespace Game.Tests.Shop;
 

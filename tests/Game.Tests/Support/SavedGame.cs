@@ -1,6 +1,6 @@
 using Engine.Hosting;
 using Game.Save;
-using Game.Skins;
+using Game.SkinBehaviours;
 
 namespace Game.Tests.Support;
 
