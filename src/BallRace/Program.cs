@@ -12,7 +12,6 @@ return DesktopRunner.Run(args, RegisterScenes, GameScene.NAME);
 static void RegisterScenes(GameHost host)
 {
     GameScene.Register(host);
-    RaceScene.Register(host);
     WindowsDemoScene.Register(host);
     LocalizationDemoScene.Register(host);
     UiGalleryScene.Register(host);

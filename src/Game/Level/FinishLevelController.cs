@@ -1,12 +1,12 @@
 using System.Collections;
 using Engine.Objects;
 using Engine.Routines;
+using Engine.Scenes;
 using Game.Audio;
 using Game.LevelUI;
 using Game.Racers;
 using Game.RoadBehaviours.Finish;
 using Game.Save;
-using SceneLookup = Game.Racers.SceneLookup;
 
 namespace Game.Level;
 

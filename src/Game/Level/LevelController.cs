@@ -1,5 +1,6 @@
 using Engine.Objects;
 using Engine.SceneRendering;
+using Engine.Scenes;
 using Game.Audio;
 using Game.LevelUI;
 using Game.Racers;
@@ -7,7 +8,6 @@ using Game.RoadBehaviours;
 using Game.RoadBehaviours.Finish;
 using Game.RoadBehaviours.Theming;
 using Game.Save;
-using SceneLookup = Game.Racers.SceneLookup;
 
 namespace Game.Level;
 

@@ -1,6 +1,7 @@
 using Engine.Animation;
 using Engine.Objects;
 using Engine.Physics;
+using Engine.Scenes;
 using Game.Randomness;
 using Game.Save;
 using Game.SkinBehaviours;

@@ -40,8 +40,7 @@ public static class GameScene
             _ = SaveContext.Attach(host);
         }
 
-        Audio.GameSounds.Prepare();
-        RaceScene.RegisterContent(host);
+        RegisterContent(host);
         host.Scenes.Register(NAME, scene => Build(scene));
         host.Scenes.Register(SHOP_NAME, BuildShop);
         host.Scenes.Register(WATCH_NAME, scene =>
@@ -51,11 +50,19 @@ public static class GameScene
         });
     }
 
+    /// <summary>What a level needs before it is built: the sounds, the road pieces and the skins.</summary>
+    public static void RegisterContent(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Audio.GameSounds.Prepare();
+        RacerRig.RegisterContent(host);
+    }
+
     /// <summary>Builds one level into <paramref name="scene"/>; the road itself is laid when the scene starts.</summary>
-    public static LevelController Build(Scene scene, RaceSceneSettings? settings = null)
+    public static LevelController Build(Scene scene, RaceSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        settings ??= RaceSceneSettings.Default;
+        settings ??= RaceSettings.Default;
         var content = RoadContent.Of(scene.Host.Assets);
 
         var levelObject = new SceneObject("Level");
@@ -77,11 +84,11 @@ public static class GameScene
         level.RoadGenerated += road =>
             level.themeSettings.skySkins = SkyScenery.Build(scene, content.Materials, road.StartPosition, road.FinishPosition);
 
-        var player = RaceScene.AddRacers(scene, settings);
+        var player = RacerRig.AddRacers(scene, settings);
         ui.levelCamera = player.camera?.SceneObject;
         ui.finishCamera = FinishCamera(scene, player);
 
-        var controls = LevelScreens.Build(scene, ui, player.GetComponent<BallMovement>()!, RaceSceneSettings.BOT_COUNT + 1);
+        var controls = LevelScreens.Build(scene, ui, player.GetComponent<BallMovement>()!, RaceSettings.BOT_COUNT + 1);
         player.turboBar = controls.TurboBar;
         controls.Start.Settings.Clicked += start.SettingsChangeState;
         controls.Start.Sound.Clicked += start.ChangeSoundState;

@@ -1,15 +1,15 @@
 using System.Collections;
 using System.Globalization;
-using Engine.Painting2D;
 using Engine.Objects;
+using Engine.Painting2D;
 using Engine.Routines;
+using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Events;
 using Engine.UI.Graphics;
 using Game.Audio;
 using Game.Level;
-using Game.Racers;
 using Game.Randomness;
 using Game.Save;
 using Game.SkinBehaviours;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Physics;
+using Engine.Scenes;
 using Game.Level;
+using Game.Racers;
 using Game.RoadBehaviours.Finish;
 using Game.Save;
 using Game.Scenes;
@@ -16,7 +18,7 @@ public sealed class FinishTests
     {
         using var world = new GameSceneWorld(seed: 1234);
         world.Tap(GameSceneWorld.FreeSpace);
-        var pilot = new RaceScenePilot();
+        var pilot = new RacePilot();
         for (var frame = 0; frame < 9000 && !world.Finish.IsLevelFinish; frame++)
         {
             if (pilot.WantsHold(world.PlayerBall))
@@ -132,7 +134,7 @@ public sealed class FinishTests
     private static List<RewardPart> ZonesTouching(GameSceneWorld world, Vector3 position)
     {
         const float reach = 0.55f;
-        var touching = Game.Racers.SceneLookup.FindAll<RewardPart>(world.Host.Scenes.ActiveScene!)
+        var touching = SceneLookup.FindAll<RewardPart>(world.Host.Scenes.ActiveScene!)
             .Where(zone => zone.GetComponent<Collider>() is { } trigger && trigger.TryGetBounds(out var min, out var max)
                 && position.X >= min.X - reach && position.X <= max.X + reach && position.Z >= min.Z - reach && position.Z <= max.Z + reach)
             .ToList();

@@ -1,3 +1,4 @@
+using Game.Racers;
 using Game.Scenes;
 using Game.Tests.Racers;
 
@@ -10,12 +11,12 @@ public sealed class HeadlessRaceTests
     {
         using var world = new RaceTestWorld();
 
-        var outcome = RaceSceneSimulation.Run(world.Host, seed: 1234);
+        var outcome = LevelSimulation.Run(world.Host, seed: 1234);
 
         Assert.True(outcome.Finished, $"the player did not stop in a reward zone within {outcome.RaceTime:0.0} s");
-        Assert.InRange(outcome.Place, 0, RaceSceneSettings.BOT_COUNT);
+        Assert.InRange(outcome.Place, 0, RaceSettings.BOT_COUNT);
         Assert.True(outcome.Reward > 0);
-        Assert.Equal(RaceSceneSettings.BOT_COUNT + 1, outcome.Racers.Count);
+        Assert.Equal(RaceSettings.BOT_COUNT + 1, outcome.Racers.Count);
         Assert.All(outcome.Racers, racer => Assert.True(
             racer.Value.EndX < racer.Value.StartX - 100f,
             $"{racer.Key} went from x {racer.Value.StartX:0.0} to {racer.Value.EndX:0.0}"));
@@ -27,8 +28,8 @@ public sealed class HeadlessRaceTests
         using var first = new RaceTestWorld();
         using var second = new RaceTestWorld();
 
-        var a = RaceSceneSimulation.Run(first.Host, seed: 99, maxSeconds: 20f);
-        var b = RaceSceneSimulation.Run(second.Host, seed: 99, maxSeconds: 20f);
+        var a = LevelSimulation.Run(first.Host, seed: 99, maxSeconds: 20f);
+        var b = LevelSimulation.Run(second.Host, seed: 99, maxSeconds: 20f);
 
         Assert.Equal(a.Racers, b.Racers);
     }

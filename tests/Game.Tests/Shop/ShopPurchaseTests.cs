@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using Engine.UI.Controls;
 using Game.Randomness;
 using Game.Save;
@@ -116,5 +117,5 @@ public sealed class ShopPurchaseTests
     }
 
     private static T SceneLookupFor<T>(ShopFixture shop) where T : class =>
-        Game.Racers.SceneLookup.Find<T>(shop.Host.Scenes.Find(ShopScene.NAME)!)!;
+        SceneLookup.Find<T>(shop.Host.Scenes.Find(ShopScene.NAME)!)!;
 }

@@ -1,5 +1,6 @@
 using Engine.Objects;
 using Engine.Physics;
+using Engine.Scenes;
 
 namespace Game.RoadBehaviours.Finish;
 
@@ -12,7 +13,7 @@ public sealed class FinishLine : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (SceneLookup.PlayerOf(other) is not null)
+        if (FinishingPlayer.Behind(other) is not null)
         {
             levelController?.FinishLine();
         }

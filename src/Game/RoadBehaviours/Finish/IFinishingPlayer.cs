@@ -6,3 +6,10 @@ public interface IFinishingPlayer
     /// <summary>Stops the ball for good where it is: it has come to rest in a reward zone.</summary>
     void Finish();
 }
+
+internal static class FinishingPlayer
+{
+    /// <summary>The player behind <paramref name="other"/>: on its body's object, or on the collider's object or a parent.</summary>
+    public static IFinishingPlayer? Behind(Engine.Physics.Collider other) =>
+        other.AttachedRigidbody?.SceneObject.GetComponent<IFinishingPlayer>() ?? other.SceneObject.GetComponentInParent<IFinishingPlayer>();
+}

@@ -1,5 +1,6 @@
 using Engine.Objects;
 using Engine.Physics;
+using Engine.Scenes;
 
 namespace Game.RoadBehaviours.Finish;
 
@@ -14,7 +15,7 @@ public sealed class RewardPart : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (SceneLookup.PlayerOf(other) is { } player)
+        if (FinishingPlayer.Behind(other) is { } player)
         {
             player.Finish();
             finishLevelController?.FinishLevel(rewardSize);

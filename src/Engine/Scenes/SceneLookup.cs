@@ -1,16 +1,24 @@
 using Engine.Objects;
-using Engine.Scenes;
 
-namespace Game.Racers;
+namespace Engine.Scenes;
 
-/// <summary>Finding the components a behaviour needs in its own scene, when it is created.</summary>
+/// <summary>
+/// Finding the components a behaviour needs in its own scene, typically when it is created:
+/// depth first in child order, inactive objects too, destroyed components never.
+/// </summary>
 public static class SceneLookup
 {
-    /// <summary>The first <typeparamref name="T"/> in the scene of <paramref name="near"/>, depth first; inactive objects too.</summary>
+    /// <summary>The first <typeparamref name="T"/> in the scene of <paramref name="near"/>; null when it is in none.</summary>
     public static T? Find<T>(Component near) where T : class
     {
         ArgumentNullException.ThrowIfNull(near);
-        return near.SceneObject.Scene is { } scene ? Find<T>(scene) : null;
+        return Find<T>(near.SceneObject);
+    }
+
+    public static T? Find<T>(SceneObject near) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(near);
+        return near.Scene is { } scene ? Find<T>(scene) : null;
     }
 
     public static T? Find<T>(Scene scene) where T : class
@@ -20,7 +28,7 @@ public static class SceneLookup
         {
             foreach (var component in sceneObject.Components)
             {
-                if (component is T match)
+                if (component is T match && !component.IsDestroyed)
                 {
                     return match;
                 }
@@ -30,7 +38,7 @@ public static class SceneLookup
         return null;
     }
 
-    /// <summary>Every <typeparamref name="T"/> in the scene, depth first in child order; inactive objects too.</summary>
+    /// <summary>Every <typeparamref name="T"/> in the scene, in the same order.</summary>
     public static List<T> FindAll<T>(Scene scene) where T : class
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -39,7 +47,7 @@ public static class SceneLookup
         {
             foreach (var component in sceneObject.Components)
             {
-                if (component is T match)
+                if (component is T match && !component.IsDestroyed)
                 {
                     found.Add(match);
                 }

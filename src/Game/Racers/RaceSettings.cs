@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game.Scenes;
+namespace Game.Racers;
 
 /// <summary>
 /// The tuned values of the race: the ball mechanics every racer shares, the player's turbo and
@@ -8,7 +8,7 @@ namespace Game.Scenes;
 /// a race takes 45 to 60 seconds; at the default difficulty a player who dashes through the
 /// bots' zones and glides over the gaps wins; one who never presses stalls in the first trough.
 /// </summary>
-public sealed record RaceSceneSettings
+public sealed record RaceSettings
 {
     public const int BOT_COUNT = 5;
 
@@ -53,5 +53,5 @@ public sealed record RaceSceneSettings
     /// <summary>Coins for each place, first place first; one entry per racer.</summary>
     public int[] FinishRewards { get; init; } = [100, 60, 40, 25, 15, 10];
 
-    public static RaceSceneSettings Default { get; } = new();
+    public static RaceSettings Default { get; } = new();
 }

@@ -1,13 +1,12 @@
-using Game.Racers;
 
-namespace Game.Scenes;
+namespace Game.Racers;
 
 /// <summary>
 /// A scripted player for headless races and the watch mode: pushes while slow on the ground,
 /// rolls once fast (the roll's own boost is then worth more than a push), and holds through
 /// every fall so the ball glides over gaps instead of dropping into them.
 /// </summary>
-public sealed class RaceScenePilot
+public sealed class RacePilot
 {
     /// <summary>Below this speed on the ground the pilot pushes.</summary>
     public float PushBelowSpeed { get; init; } = 11f;
@@ -16,7 +15,7 @@ public sealed class RaceScenePilot
     public bool Glides { get; init; } = true;
 
     /// <summary>A player who never presses.</summary>
-    public static RaceScenePilot Idle { get; } = new() { PushBelowSpeed = float.NegativeInfinity, Glides = false };
+    public static RacePilot Idle { get; } = new() { PushBelowSpeed = float.NegativeInfinity, Glides = false };
 
     /// <summary>Physics steps of a stalled push after which the pilot lets go, so the next press hops.</summary>
     public int StallSteps { get; init; } = 15;

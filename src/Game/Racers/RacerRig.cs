@@ -10,43 +10,24 @@ using Engine.Scenes;
 using Game.Audio;
 using Game.AuthoredContent.Road;
 using Game.AuthoredContent.Skins;
-using Game.Racers;
-using Game.RoadBehaviours;
-using Game.Save;
 using Game.SkinBehaviours;
 
-namespace Game.Scenes;
+namespace Game.Racers;
 
 /// <summary>
-/// A race on its own: the player and five bots on a road generated for the saved level, the
-/// follow camera whose lens widens with speed, and the place, turbo and result on screen. Hold
-/// the mouse button to dash. "RaceWatch" is the same race with the player steered by a pilot.
+/// The one way to put racers on a road: the player and five bots on the start grid, each ball
+/// with its collider, body, movement, rider mount, hover puffs and jump sound, the player's turbo
+/// and finish sparks, and the follow camera whose lens widens with speed. The level they race in
+/// is the caller's.
 /// </summary>
-public static class RaceScene
+public static class RacerRig
 {
-    public const string NAME = "Race";
-    public const string WATCH_NAME = "RaceWatch";
-
     private const float BALL_RADIUS = 0.5f;
 
     private static readonly Color botBall = Color.FromHex("#E9EEF6");
     private static readonly Mesh ballMesh = Primitives.Sphere(BALL_RADIUS, 28, 18);
 
-    /// <summary>Registers the content the race needs and both scenes; binds save data to the engine unless already bound.</summary>
-    public static void Register(GameHost host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        if (!SaveContext.IsAttached)
-        {
-            // Bound for the life of the process, like the engine it belongs to.
-            _ = SaveContext.Attach(host);
-        }
-
-        RegisterContent(host);
-        host.Scenes.Register(NAME, scene => Build(scene, RaceSceneSettings.Default, pilot: null));
-        host.Scenes.Register(WATCH_NAME, scene => Build(scene, RaceSceneSettings.Default, new RaceScenePilot()));
-    }
-
+    /// <summary>The content racers wear: the road pieces' shared assets and the skins.</summary>
     public static void RegisterContent(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -54,45 +35,14 @@ public static class RaceScene
         SkinCatalog.Register(host.Assets);
     }
 
-    public static RaceSceneDirector Build(Scene scene, RaceSceneSettings settings, RaceScenePilot? pilot)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        ArgumentNullException.ThrowIfNull(settings);
-        var content = RoadContent.Of(scene.Host.Assets);
-
-        var levelObject = new SceneObject("Level");
-        var level = levelObject.AddComponent<RaceLevel>();
-        var generate = levelObject.AddComponent<RoadGenerate>();
-        var director = levelObject.AddComponent<RaceSceneDirector>();
-        director.settings = settings;
-        director.roadGenerate = generate;
-        director.level = level;
-        director.pilot = pilot;
-        scene.Add(levelObject);
-        content.SetUp(generate, content.CreateStartPart(scene, Vector3.Zero));
-
-        var sunObject = scene.CreateObject("Sun");
-        sunObject.Transform.LookAt(new Vector3(-0.45f, -0.8f, 0.4f));
-        var sun = sunObject.AddComponent<DirectionalLight>();
-        sun.Color = Color.FromHex("#FFF3DE");
-        director.sun = sun;
-
-        var player = AddRacers(scene, settings);
-        director.player = player;
-        var hud = RaceSceneHud.Build(scene, player.Ball, RaceSceneSettings.BOT_COUNT + 1);
-        player.turboBar = hud.TurboBar;
-        director.hud = hud;
-        return director;
-    }
-
-    /// <summary>The player and the bots on the start grid, with the follow camera on the player; the level they race in is the caller's.</summary>
-    public static PlayerController AddRacers(Scene scene, RaceSceneSettings settings)
+    /// <summary>The player and the bots on the start grid, with the follow camera on the player.</summary>
+    public static PlayerController AddRacers(Scene scene, RaceSettings settings)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(settings);
         var jump = GameSounds.Jump;
         var player = Player(scene, settings, jump);
-        for (var i = 0; i < RaceSceneSettings.BOT_COUNT; i++)
+        for (var i = 0; i < RaceSettings.BOT_COUNT; i++)
         {
             Bot(scene, settings, i, jump);
         }
@@ -109,7 +59,7 @@ public static class RaceScene
         return new Vector3(-1.2f - (row * 1.6f), BALL_RADIUS + 0.05f, column * 1.9f);
     }
 
-    private static PlayerController Player(Scene scene, RaceSceneSettings settings, AudioClip jump)
+    private static PlayerController Player(Scene scene, RaceSettings settings, AudioClip jump)
     {
         var ball = Ball("Player", GridPosition(1), settings, jump);
         var controller = ball.AddComponent<PlayerController>();
@@ -129,7 +79,7 @@ public static class RaceScene
         return controller;
     }
 
-    private static void Bot(Scene scene, RaceSceneSettings settings, int index, AudioClip jump)
+    private static void Bot(Scene scene, RaceSettings settings, int index, AudioClip jump)
     {
         var slot = index < 1 ? 0 : index + 1;
         var ball = Ball("Bot " + (index + 1), GridPosition(slot), settings, jump);
@@ -145,7 +95,7 @@ public static class RaceScene
         scene.Add(ball);
     }
 
-    private static SceneObject Ball(string name, Vector3 position, RaceSceneSettings settings, AudioClip jump)
+    private static SceneObject Ball(string name, Vector3 position, RaceSettings settings, AudioClip jump)
     {
         var ball = new SceneObject(name);
         ball.Transform.Position = position;
@@ -211,7 +161,7 @@ public static class RaceScene
         return sparks;
     }
 
-    private static Camera CameraRig(Scene scene, RaceSceneSettings settings, PlayerController player)
+    private static Camera CameraRig(Scene scene, RaceSettings settings, PlayerController player)
     {
         var rig = new SceneObject("Camera rig");
         rig.Transform.Position = player.Transform.Position + settings.CameraOffset;
