@@ -57,7 +57,7 @@ internal static class RaceBench
         try
         {
             using var host = new GameHost(new GameHostOptions { DataFolder = folder });
-            using var save = SaveContext.Attach(host);
+            using var save = SaveContext.Bind(host);
             for (var l = 1; l < level; l++)
             {
                 SaveController.SetNextCurrentLevel();

@@ -4,6 +4,7 @@ using BallRace.LocalizationDemo;
 using BallRace.WindowsDemo;
 using Engine.Desktop.Hosting;
 using Engine.Hosting;
+using Game.Save;
 using Game.Scenes;
 
 // Every scene is registered by name; --scene picks one, and the game runs by default.
@@ -11,6 +12,8 @@ return DesktopRunner.Run(args, RegisterScenes, GameScene.NAME);
 
 static void RegisterScenes(GameHost host)
 {
+    // The game's save data lives in this engine's preferences for the life of the process.
+    _ = SaveContext.Bind(host);
     GameScene.Register(host);
     WindowsDemoScene.Register(host);
     LocalizationDemoScene.Register(host);

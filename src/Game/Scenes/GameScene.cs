@@ -30,16 +30,10 @@ public static class GameScene
     /// <summary>The level scene played by a pilot: start, race, finish and on to the next level, hands off.</summary>
     public const string WATCH_NAME = "GameWatch";
 
-    /// <summary>Registers both scenes (and the watch mode) and the content they need; binds save data to the engine unless already bound.</summary>
+    /// <summary>Registers both scenes (and the watch mode) and the content they need; save data must be bound to <paramref name="host"/> (<see cref="SaveContext.Bind"/>).</summary>
     public static void Register(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (!SaveContext.IsAttached)
-        {
-            // Bound for the life of the process, like the engine it belongs to.
-            _ = SaveContext.Attach(host);
-        }
-
         RegisterContent(host);
         host.Scenes.Register(NAME, scene => Build(scene));
         host.Scenes.Register(SHOP_NAME, BuildShop);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Physics;
+using Engine.Platform;
 using Engine.Scenes;
+using Engine.Storage;
 using Game.Level;
 using Game.Racers;
 using Game.RoadBehaviours.Finish;
@@ -65,6 +67,26 @@ public sealed class FinishTests
         Assert.True(world.Ui.finishElementsContainer!.ActiveSelf);
         Assert.False(world.Ui.levelElementsContainer!.ActiveSelf);
         Assert.Equal("You", world.Ui.finishNameTexts[win ? 0 : 5].Text);
+    }
+
+    [Theory]
+    [InlineData(true, 30, 130, 2, 1.1f)]
+    [InlineData(false, 30, 40, 1, 0.95f)]
+    public void FinishedLevel_ReachesTheFileInOneWriteAfterThePayout_AndReadsBackFromIt(bool win, int zone, int paid, int nextLevel, float factor)
+    {
+        using var world = new GameSceneWorld();
+        world.Tap(GameSceneWorld.FreeSpace);
+        PutPlayer(world, first: win);
+        var store = world.Host.Preferences;
+        var writes = store.FileWrites;
+
+        world.Finish.FinishLevel(zone);
+
+        Assert.Equal(writes + 1, store.FileWrites);
+        var reread = new PreferencesStore(store.FilePath, new EngineLog());
+        Assert.Equal(paid, reread.GetInt(SaveController.moneyKey));
+        Assert.Equal(nextLevel, reread.GetInt(SaveController.currentLevel, 1));
+        Assert.Equal(DIFFICULTY * factor, reread.GetFloat(SaveController.difficultLevel), 5);
     }
 
     [Fact]

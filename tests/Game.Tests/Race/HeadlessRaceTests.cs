@@ -25,12 +25,14 @@ public sealed class HeadlessRaceTests
     [Fact]
     public void WholeRace_RunTwiceWithTheSameSeed_EndsTheSame()
     {
-        using var first = new RaceTestWorld();
-        using var second = new RaceTestWorld();
-
-        var a = LevelSimulation.Run(first.Host, seed: 99, maxSeconds: 20f);
-        var b = LevelSimulation.Run(second.Host, seed: 99, maxSeconds: 20f);
+        var (a, b) = (Race(), Race());
 
         Assert.Equal(a.Racers, b.Racers);
+
+        static LevelOutcome Race()
+        {
+            using var world = new RaceTestWorld();
+            return LevelSimulation.Run(world.Host, seed: 99, maxSeconds: 20f);
+        }
     }
 }

@@ -21,7 +21,7 @@ public sealed class RaceTestWorld : IDisposable
     public RaceTestWorld()
     {
         Host = new GameHost(new GameHostOptions { DataFolder = folder });
-        save = SaveContext.Attach(Host);
+        save = SaveContext.Bind(Host);
         Scene = Host.Scenes.CreateEmpty("Race test");
     }
 
