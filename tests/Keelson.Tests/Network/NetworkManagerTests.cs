@@ -187,10 +187,10 @@ public sealed class NetworkManagerTests : IClassFixture<LocalHttpServer>, IDispo
 
     private async Task StepUntil(Func<bool> condition)
     {
-        var deadline = DateTime.UtcNow + patience;
+        var deadline = TimeProvider.System.GetUtcNow() + patience;
         while (!condition())
         {
-            Assert.True(DateTime.UtcNow < deadline, "The download did not get there in time.");
+            Assert.True(TimeProvider.System.GetUtcNow() < deadline, "The download did not get there in time.");
             engine.Step(1, 0.02f);
             await Task.Delay(5);
         }
