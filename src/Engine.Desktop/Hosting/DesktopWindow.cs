@@ -76,6 +76,7 @@ public sealed class DesktopWindow : IDisposable
         // Escape is the engine's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFrameRate);
+        host.Application.Clipboard = RaylibClipboard.Instance;
         textures = new TextureCache();
         renderer = new SceneRenderer(textures, useShaders: !options.NoShaders);
         painter = new RaylibPainter2D(textures);
@@ -184,6 +185,11 @@ public sealed class DesktopWindow : IDisposable
         painter?.Dispose();
         renderer?.Dispose();
         textures?.Dispose();
+        if (host.Application.Clipboard == RaylibClipboard.Instance)
+        {
+            host.Application.Clipboard = null;
+        }
+
         Raylib.CloseWindow();
         open = false;
     }
