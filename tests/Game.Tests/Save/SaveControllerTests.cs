@@ -84,6 +84,19 @@ public sealed class SaveControllerTests : IDisposable
         Assert.Equal([common0], SaveController.GetUnlockedSkins());
     }
 
+    [Fact]
+    public void UnlockedSkinMissingForOneBuild_SurvivesAPurchase_AndIsOwnedAgainOnceItResolves()
+    {
+        game.Host.Preferences.SetString("unlocked_skins", "common_0,Legendary_7");
+
+        SaveController.AddUnlockedSkin(rare5);
+
+        Assert.Equal([common0, rare5], SaveController.GetUnlockedSkins());
+        Assert.Equal("Common_0,Legendary_7,Rare_5", game.Host.Preferences.GetString("unlocked_skins"));
+        var legendary7 = game.AddSkin("7", Skin.Type.Legendary);
+        Assert.Equal([common0, legendary7, rare5], SaveController.GetUnlockedSkins());
+    }
+
     [Theory]
     [InlineData(-3)]
     [InlineData(0)]
