@@ -61,12 +61,18 @@ public sealed class DesktopWindow : IDisposable
             return true;
         }
 
+        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        {
+            host.Log.Error(reason);
+            return false;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, host.Application.ProductName);
         if (!Raylib.IsWindowReady())
         {
-            host.Log.Error("The window could not be opened (is a display available?).");
+            host.Log.Error("The window could not be opened (is a display available?). " + DisplayProbe.ADVICE);
             return false;
         }
 
