@@ -32,15 +32,16 @@ public static class SaveController
     /// </summary>
     public static IDisposable Batch() => SaveContext.Current.BeginBatch();
 
-    public static int GetMoney() => Store.GetInt(moneyKey, 0);
+    /// <summary>The balance, never below 0: a debt stored by <see cref="SubtractMoney"/> or a damaged file shows as no coins.</summary>
+    public static int GetMoney() => Math.Max(0, Store.GetInt(moneyKey, 0));
 
     public static void SetMoney(int money) => SetInt(moneyKey, money);
 
     /// <summary>Stops at the int range instead of wrapping a rich balance round to a negative one.</summary>
-    public static void AddMoney(int money) => SetMoney(Saturate((long)GetMoney() + money));
+    public static void AddMoney(int money) => SetMoney(Saturate((long)StoredMoney() + money));
 
-    /// <summary>No lower bound: a larger amount leaves a negative balance.</summary>
-    public static void SubtractMoney(int money) => SetMoney(Saturate((long)GetMoney() - money));
+    /// <summary>No lower bound: a larger amount stores a debt, which the balance shows as 0 until it is paid off.</summary>
+    public static void SubtractMoney(int money) => SetMoney(Saturate((long)StoredMoney() - money));
 
     /// <summary>
     /// The level the player plays next; levels count from 1. A stored value below 1 or of the
@@ -129,6 +130,8 @@ public static class SaveController
     public static void SetBoolPlayerPrefs(string key, bool value) => SetInt(key, value ? 1 : 0);
 
     private static void Flush() => SaveContext.Current.Flush();
+
+    private static int StoredMoney() => Store.GetInt(moneyKey, 0);
 
     // The stored names, or the default skin's on a fresh install.
     private static string[] UnlockedNames() =>

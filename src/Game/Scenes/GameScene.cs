@@ -91,6 +91,7 @@ public static class GameScene
 
         GameSceneCommon.AddSoundPlayer(scene, Audio.GameSounds.MENU_BACKGROUND);
         GameSceneCommon.AddSwitchPanel(scene);
+        GameSceneCommon.AddSaveNotice(scene);
         return level;
     }
 
@@ -100,6 +101,7 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(scene);
         GameSceneCommon.AddSoundPlayer(scene, Audio.GameSounds.MENU_BACKGROUND);
         GameSceneCommon.AddSwitchPanel(scene);
+        GameSceneCommon.AddSaveNotice(scene);
         ShopScene.Build(scene);
     }
 

@@ -43,6 +43,7 @@ public sealed class SaveControllerTests : IDisposable
         var store = game.Host.Preferences;
         Assert.Equal(2, store.GetInt("current_level"));
         Assert.Equal(-25, store.GetInt("money"));
+        Assert.Equal(0, SaveController.GetMoney());
         Assert.Equal(0.33f, store.GetFloat("difficult_level"));
         Assert.Equal("Rare_5", store.GetString("current_skin"));
         Assert.Same(rare5, SaveController.GetCurrentSkin());
@@ -142,7 +143,8 @@ public sealed class SaveControllerTests : IDisposable
 
         SaveController.SetMoney(int.MinValue + 10);
         SaveController.SubtractMoney(100);
-        Assert.Equal(int.MinValue, SaveController.GetMoney());
+        Assert.Equal(int.MinValue, game.Host.Preferences.GetInt("money"));
+        Assert.Equal(0, SaveController.GetMoney());
 
         game.Host.Preferences.SetInt("current_level", int.MaxValue);
         SaveController.SetNextCurrentLevel();
