@@ -67,6 +67,7 @@ public static class GameScene
         var finish = levelObject.AddComponent<FinishLevelController>();
         finish.finishRewards = settings.FinishRewards;
         var start = levelObject.AddComponent<StartLevelController>();
+        levelObject.AddComponent<FinishGuard>();
         scene.Add(levelObject);
         content.SetUp(generate, content.CreateStartPart(scene, Vector3.Zero));
 
