@@ -4,6 +4,7 @@ using BallRace.LocalizationDemo;
 using BallRace.WindowsDemo;
 using Engine.Desktop.Hosting;
 using Engine.Hosting;
+using Game.Randomness;
 using Game.Save;
 using Game.Scenes;
 
@@ -14,6 +15,11 @@ static void RegisterScenes(GameHost host)
 {
     // The game's save data lives in this engine's preferences for the life of the process.
     _ = SaveContext.Bind(host);
+    if (host.Options.Seed is { } seed)
+    {
+        // Every draw of the run repeats: the same command gives the same pictures.
+        _ = GameRandom.Fix(seed);
+    }
     GameScene.Register(host);
     WindowsDemoScene.Register(host);
     LocalizationDemoScene.Register(host);
