@@ -179,6 +179,26 @@ public sealed class LocalProgressTests : IDisposable
     }
 
     [Fact]
+    public void OnPause_OneReminderIsScheduled_ForTheEarliestCooldownEndPastTheMinimumDelay()
+    {
+        host.Config.quests.Add(new QuestConfig { id = "third", targetAmount = 1, repeatable = true });
+        host.Start(TestManifest.Link<RecordingNotifications, Keelson.Core.Contracts.INotificationsManager>());
+        var quests = Tracker.LocalData.quests;
+        quests[0].unlockTimestamp = host.ServerNow + 7200;
+        quests[1].unlockTimestamp = host.ServerNow + 3600;
+        quests[2].unlockTimestamp = host.ServerNow + 200;
+        var notifications = (RecordingNotifications)Keelson.Tests.Fixtures.TestApp.Main.GetModule<Keelson.Core.Contracts.INotificationsManager>()!;
+
+        host.Pause();
+
+        Assert.Equal([("daily_quest_notification_msg", "daily_quest_notification_desc", 3600L, (string?)null)], notifications.Scheduled);
+
+        foreach (var quest in quests) quest.unlockTimestamp = host.ServerNow + 300;
+        host.Pause();
+        Assert.Single(notifications.Scheduled);
+    }
+
+    [Fact]
     public void ACorruptStoredRecord_IsReplacedByAFreshOne_WithoutACrash()
     {
         host.Host.Preferences.SetString("ProgressData", "{\"achievements\":[{\"steps\":7");
