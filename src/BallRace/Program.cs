@@ -1,4 +1,5 @@
 using BallRace.Demo;
+using BallRace.ProgressDemo;
 using Engine.Desktop.Hosting;
 using Engine.Hosting;
 using Engine.UI.Gallery;
@@ -16,5 +17,6 @@ static void RegisterScenes(GameHost host)
     WindowsDemoScene.Register(host);
     LocalizationDemoScene.Register(host);
     UiGalleryScene.Register(host);
+    ProgressDemoScene.Register(host);
     host.Scenes.Register(DemoScene.NAME, DemoScene.Build);
 }

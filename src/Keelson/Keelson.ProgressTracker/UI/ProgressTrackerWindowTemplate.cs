@@ -105,7 +105,7 @@ public static class ProgressTrackerWindowTemplate
         var bar = stars.SceneObject.AddComponent<StarBar>();
         var starSet = stars.SceneObject.AddComponent<ElementSet>();
         bar.starsSet = starSet;
-        var starHolder = UiFactory.Image(stars, "Star", style.Track, StarPainter.Star);
+        var starHolder = UiFactory.Image(stars, "Star", style.Border, StarPainter.Star);
         starHolder.RectTransform.SizeDelta = new Vector2(26f, 26f);
         starHolder.RaycastTarget = false;
         var lit = UiFactory.Image(starHolder, "Lit", style.Accent, StarPainter.Star);
