@@ -26,6 +26,11 @@ public sealed class ProgressWindowTests(CloudBackendFixture backend) : IClassFix
         Assert.Equal([false, true], quests.Select(view => view.claimButton!.Interactable));
         Assert.Equal(["1/3", "5/5"], quests.Select(view => view.progressText!.Text));
         var before = rig.Wallet().Credits.Value;
+        var indicator = new Engine.Objects.SceneObject("Reward Ready");
+        indicator.AddComponent<ProgressNotificator>();
+        rig.Host.Scenes.ActiveScene!.Add(indicator);
+        rig.Host.Step(0.05f);
+        Assert.True(indicator.ActiveSelf);
 
         Click(quests[0].claimButton!.RectTransform.WorldRect.Center);
         Assert.False(quests[0].IsClaimLoading);
@@ -44,6 +49,14 @@ public sealed class ProgressWindowTests(CloudBackendFixture backend) : IClassFix
         Assert.False(claimed.claimButton!.SceneObject.ActiveSelf);
         Assert.Equal(Keelson.Utils.UIExtentions.ToTimerString(TimeSpan.FromHours(1)), claimed.cooldownText.Text);
         Assert.True(claimed.FollowsClock);
+        Assert.False(indicator.ActiveSelf);
+
+        backend.Clock.Advance(TimeSpan.FromSeconds(3599));
+        rig.Host.Step(0.05f);
+        Assert.Equal(("00:01", ProgressItemStatus.OnCooldown), (claimed.cooldownText.Text[^5..], claimed.Status));
+        backend.Clock.Advance(TimeSpan.FromSeconds(2));
+        rig.Host.Step(0.05f);
+        Assert.Equal((ProgressItemStatus.Active, false, true), (claimed.Status, claimed.FollowsClock, claimed.claimButton.SceneObject.ActiveSelf));
     }
 
     [Fact]
