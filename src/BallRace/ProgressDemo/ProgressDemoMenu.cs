@@ -10,7 +10,7 @@ using Keelson.Playfab;
 using Keelson.ProgressTracker.UI;
 using Keelson.Utils.UI;
 using Keelson.Utils.UI.Templates;
-using Varnet.Backend.Hosting;
+using BallRace.Cloud;
 
 namespace BallRace.ProgressDemo;
 
@@ -28,9 +28,7 @@ public sealed class ProgressDemoMenu : Behaviour
     private readonly List<string> lines = [];
     private readonly Queue<(string Text, Action Step)> tour = [];
 
-    // Set once by the start-up task, read by the main thread.
-    private volatile BackendStart? backendStart;
-    private IAsyncDisposable? backend;
+    private CloudBackend? backend;
     private ProgressDemoBoot? boot;
     private Label? status;
     private Label? log;
@@ -39,13 +37,14 @@ public sealed class ProgressDemoMenu : Behaviour
 
     private static IProgressTracker? Tracker => App.Core?.GetModule<IProgressTracker>();
 
-    public static ProgressDemoMenu Build(Scene scene)
+    public static ProgressDemoMenu Build(Scene scene, CloudBackend backend)
     {
         var style = WindowLook.Style;
         var canvas = UiFactory.Canvas(scene, "Progress Demo");
         canvas.MatchWidthOrHeight = 0.5f;
         UiFactory.Image(canvas, "Backdrop", style.Backdrop).RectTransform.Stretch();
         var menu = canvas.SceneObject.AddComponent<ProgressDemoMenu>();
+        menu.backend = backend;
 
         var title = WindowLook.Title(canvas, "Quests and achievements");
         title.FontSize = 38f;
@@ -88,62 +87,32 @@ public sealed class ProgressDemoMenu : Behaviour
         return menu;
     }
 
-    protected override void OnStart()
-    {
-        var dataFolder = Path.GetDirectoryName(Host!.Preferences.FilePath) ?? Path.GetTempPath();
-        var database = Path.Combine(dataFolder, "progress-demo", "backend.db");
-        Directory.CreateDirectory(Path.GetDirectoryName(database)!);
-        _ = StartBackendAsync(database);
-        Write("Embedded backend starting over " + database);
-    }
+    protected override void OnStart() => Write("Backend: " + backend?.Describe());
 
     protected override void OnUpdate()
     {
-        if (!booting && backendStart is { } started) Boot(started);
+        if (!booting && backend is { IsSettled: true }) Boot(backend);
         RunTour();
     }
 
     protected override void OnApplicationQuit() => boot?.Pause();
 
-    protected override void OnDestroy()
-    {
-        if (backend is { } running)
-        {
-            backend = null;
-            _ = running.DisposeAsync().AsTask();
-        }
-    }
-
-    private async Task StartBackendAsync(string database)
-    {
-        try
-        {
-            var (address, handle) = await BackendHost.StartAsync(database, options: null, cancellationToken: default).ConfigureAwait(false);
-            backendStart = new BackendStart(address, handle, null);
-        }
-        catch (Exception exception)
-        {
-            backendStart = new BackendStart(null, null, exception);
-        }
-    }
-
-    private void Boot(BackendStart started)
+    /// <summary>Boots against the backend once its address is settled; without one the counts stay on the device.</summary>
+    private void Boot(CloudBackend settled)
     {
         booting = true;
-        if (started is not { Address: { } address, Handle: { } handle })
-        {
-            SetStatus("The embedded backend did not start: " + started.Failure?.GetBaseException().Message);
-            return;
-        }
-
-        backend = handle;
-        Write("Backend listening on " + address);
+        Write("Backend: " + settled.Describe());
         if (!Host!.Assets.Contains(PlayfabConfig.ASSET_PATH))
         {
-            Host.Assets.Register(PlayfabConfig.ASSET_PATH, new PlayfabConfig { titleId = "BALLRACE", backendAddress = address.AbsoluteUri, Name = nameof(PlayfabConfig) });
+            Host.Assets.Register(PlayfabConfig.ASSET_PATH, new PlayfabConfig
+            {
+                titleId = "BALLRACE",
+                backendAddress = settled.Address?.AbsoluteUri ?? string.Empty,
+                Name = nameof(PlayfabConfig),
+            });
         }
 
-        SetStatus("Signing in...");
+        SetStatus(settled.Address is null ? "No backend: counting on the device only..." : "Signing in...");
         boot = new ProgressDemoBoot();
         ProgressDemoApp.Create(boot, new Keelson.Core.Logging.UnityLogger(), new ProgressDemoManifest(), debugMode: false).Done(OnReady);
     }
@@ -215,6 +184,4 @@ public sealed class ProgressDemoMenu : Behaviour
         if (lines.Count > LOG_LINES) lines.RemoveAt(0);
         if (log != null) log.Text = string.Join("\n", lines);
     }
-
-    private sealed record BackendStart(Uri? Address, IAsyncDisposable? Handle, Exception? Failure);
 }

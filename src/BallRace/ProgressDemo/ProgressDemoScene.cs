@@ -1,3 +1,4 @@
+using BallRace.Cloud;
 using Engine.Hosting;
 using Engine.Scenes;
 using Keelson.Core.Boot;
@@ -10,7 +11,7 @@ using Keelson.Utils.UI.Templates;
 namespace BallRace.ProgressDemo;
 
 /// <summary>
-/// Quests and achievements against the embedded backend: the backend's seeded items, buttons
+/// Quests and achievements against the game's backend (embedded by default): the backend's seeded items, buttons
 /// that count them, the window with its claims, and the Glints balance the claims move. A short
 /// tour counts a quest to its target and opens the window when the scene starts.
 /// </summary>
@@ -21,13 +22,14 @@ public static class ProgressDemoScene
     /// <summary>The backend's seeded configuration, shipped next to the executable with the backend.</summary>
     public const string SEEDED_CONFIG = "TitleData/Seed/ProgressTrackerConfig.json";
 
-    public static void Register(GameHost host)
+    public static void Register(GameHost host, CloudBackend backend)
     {
         ArgumentNullException.ThrowIfNull(host);
-        host.Scenes.Register(NAME, Build);
+        ArgumentNullException.ThrowIfNull(backend);
+        host.Scenes.Register(NAME, scene => Build(scene, backend));
     }
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, CloudBackend backend)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var host = scene.Host;
@@ -36,7 +38,8 @@ public static class ProgressDemoScene
         if (!host.Assets.Contains(WindowTemplates.PathOf(typeof(ProgressTrackerWindow)))) ProgressTrackerWindowTemplate.Register(host.Assets);
         if (!host.Assets.Contains(LocalizationConfig.ASSET_PATH)) LocalizationContent.Register(host.Assets, publishedGoogleSheetUrl: string.Empty);
         if (!host.Assets.Contains(ProgressDemoManifest.TRACKER_CONFIG_PATH)) host.Assets.Register(ProgressDemoManifest.TRACKER_CONFIG_PATH, SeededConfig());
-        ProgressDemoMenu.Build(scene);
+        if (!host.Assets.Contains(BootConfig.PATH)) host.Assets.Register(BootConfig.PATH, new BootConfig { Name = nameof(BootConfig), buildNumber = Game.GameIdentity.BUILD_NUMBER });
+        ProgressDemoMenu.Build(scene, backend);
     }
 
     /// <summary>The items the backend seeds, so the client knows the same quests and achievements; none when the file is missing.</summary>
