@@ -86,6 +86,24 @@ public sealed class ProgressWindowTests(CloudBackendFixture backend) : IClassFix
         Assert.True(window.ShowsAchievements);
     }
 
+    [Fact]
+    public void OpeningTheWindow_RefreshesTheWallet_AtMostOnceEveryFiveSeconds()
+    {
+        var (tracker, window) = Open();
+        var published = 0;
+        rig.Wallet().Credits.OnValueChanged += _ => published++;
+
+        foreach (var (wait, refreshes) in new[] { (1f, 0), (3.5f, 0), (1f, 1), (2f, 1), (4f, 2) })
+        {
+            window.Hide();
+            rig.AdvanceSeconds(wait);
+            rig.App.WindowsManager!.Show<ProgressTrackerWindow, IProgressTracker>(tracker);
+            rig.PumpUntil(() => window.IsShown && published >= refreshes, "the window");
+            rig.AdvanceSeconds(0.25f);
+            Assert.Equal(refreshes, published);
+        }
+    }
+
     private (Keelson.ProgressTracker.ProgressTracker Tracker, ProgressTrackerWindow Window) Open(Keelson.ProgressTracker.ProgressTrackerConfig? config = null)
     {
         WindowTemplates.Register(rig.Host.Assets);
