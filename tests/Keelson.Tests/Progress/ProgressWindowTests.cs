@@ -87,6 +87,23 @@ public sealed class ProgressWindowTests(CloudBackendFixture backend) : IClassFix
     }
 
     [Fact]
+    public void AFailedClaim_EndsTheLoading_KeepsTheItemClaimable_AndShowsTheGenericError()
+    {
+        var (tracker, window) = Open();
+        var quest = window.questsSet!.GetActiveElements<QuestView>()[1];
+        backend.Proxy.Mode = FaultMode.Refuse;
+
+        Press(quest.claimButton!.RectTransform.WorldRect.Center);
+        rig.PumpUntil(() => !quest.IsClaimLoading, "the claim to fail");
+        rig.AdvanceSeconds(0.5f);
+
+        var popUp = rig.App.WindowsManager!.GetWindow<Keelson.Utils.UI.PopUpWindow>()!;
+        Assert.True(popUp.IsShown);
+        Assert.Equal("generic_error", popUp.Arguments);
+        Assert.Equal((ProgressItemStatus.Completed, true), (tracker.GetQuestStatus("test_quest"), quest.claimButton.Interactable));
+    }
+
+    [Fact]
     public void OpeningTheWindow_RefreshesTheWallet_AtMostOnceEveryFiveSeconds()
     {
         var (tracker, window) = Open();
