@@ -104,6 +104,25 @@ public sealed class ProgressWindowTests(CloudBackendFixture backend) : IClassFix
     }
 
     [Fact]
+    public void TheOpenButton_OpensTheWindowWithTheTracker()
+    {
+        var (_, window) = Open();
+        window.Hide();
+        rig.AdvanceSeconds(1f);
+        var holder = Engine.UI.UiFactory.Canvas(rig.Host.Scenes.ActiveScene!, "Menu");
+        var button = Engine.UI.UiFactory.Button(holder, "Open", "Quests", Engine.Drawing.Color.White);
+        Engine.UI.RectPlacement.Pin(button.RectTransform, Engine.UI.Alignment.BottomLeft, new Vector2(20f, 20f), new Vector2(200f, 60f));
+        button.SceneObject.AddComponent<OpenProgressTrackerButton>();
+        rig.Host.Step(0.05f);
+        Assert.False(window.IsShown);
+
+        Click(button.RectTransform.WorldRect.Center);
+
+        Assert.True(window.IsShown);
+        Assert.True(button.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void OpeningTheWindow_RefreshesTheWallet_AtMostOnceEveryFiveSeconds()
     {
         var (tracker, window) = Open();
