@@ -1,3 +1,4 @@
+using System.Threading;
 using Keelson.Core.Promises;
 
 namespace Keelson.AndroidReferrerProvider;
@@ -9,6 +10,11 @@ namespace Keelson.AndroidReferrerProvider;
 /// </summary>
 public sealed class DesktopInstallReferrer
 {
+    private readonly ManualResetEventSlim idle = new(initialState: true);
+
+    // Fetches not answered yet; guarded by the idle signal's lock.
+    private int pending;
+
     /// <summary>The service the provider uses unless it is given another.</summary>
     public static DesktopInstallReferrer Shared { get; set; } = new();
 
@@ -31,8 +37,29 @@ public sealed class DesktopInstallReferrer
     public void Fetch()
     {
         var details = new ReferrerDetails(Referrer, false, InstallTime, ReferrerClickTime, Error.Length > 0, Error);
-        Dispatcher.RunAsync(() => ReferrerCollected?.Invoke(details));
+        lock (idle)
+        {
+            if (pending++ == 0) idle.Reset();
+        }
+
+        Dispatcher.RunAsync(() =>
+        {
+            try
+            {
+                ReferrerCollected?.Invoke(details);
+            }
+            finally
+            {
+                lock (idle)
+                {
+                    if (--pending == 0) idle.Set();
+                }
+            }
+        });
     }
+
+    /// <summary>Waits until every fetch has been answered; false when <paramref name="timeout"/> passed first.</summary>
+    public bool WaitUntilIdle(TimeSpan timeout) => idle.Wait(timeout);
 
     /// <summary>The value of <c>--referrer</c> in <paramref name="args"/>, and the other arguments.</summary>
     /// <exception cref="FormatException">The option has no value.</exception>

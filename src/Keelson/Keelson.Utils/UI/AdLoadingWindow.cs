@@ -1,6 +1,5 @@
 using Engine.Objects;
 using Engine.UI;
-using Keelson.Core.Boot;
 using Keelson.Core.Contracts;
 using Keelson.Windows;
 
@@ -43,7 +42,7 @@ public class AdLoadingWindow : WindowWithArgsAndResult<AdLoadingWindow.Args, boo
 
     private void Attempt(int forOpening, float delay)
     {
-        if (delay <= 0f || App.Core?.Timer is not { } timer)
+        if (delay <= 0f || WindowsManager?.App.Timer is not { } timer)
         {
             Ask(forOpening);
             return;
@@ -88,7 +87,7 @@ public class AdLoadingWindow : WindowWithArgsAndResult<AdLoadingWindow.Args, boo
     private void GiveUp()
     {
         Finish(false);
-        App.Core?.WindowsManager?.Show<PopUpWindow, string>(GENERIC_ERROR_KEY);
+        WindowsManager?.Show<PopUpWindow, string>(GENERIC_ERROR_KEY);
     }
 
     // The result first: hiding without one would settle the opening as closed.
