@@ -31,7 +31,7 @@ public sealed class AdsWorld : IDisposable
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "game-ads-" + Guid.NewGuid().ToString("N"));
     private readonly List<LogEntry> lines = [];
 
-    public AdsWorld(Action<AdmobConfig>? configure = null, bool withWindows = true, bool withAnalytics = true, List<ModuleLink>? children = null)
+    public AdsWorld(Action<AdmobConfig>? configure = null, bool withWindows = true, bool withAnalytics = true, List<ModuleLink>? children = null, Action<Engine.Assets.AssetRegistry>? registerAssets = null)
     {
         FrameworkLog.Target = null;
         Host = new GameHost(new GameHostOptions { DataFolder = dataFolder });
@@ -50,6 +50,7 @@ public sealed class AdsWorld : IDisposable
         Host.Assets.Register(AdsMediatorConfig.ASSET_PATH, new AdsMediatorConfig { adManagers = children ?? [adapter] });
         Host.Assets.Register("Configs/AnalyticsHubConfig", new ModuleConfig { enableDebugLog = true });
         WindowTemplates.Register(Host.Assets);
+        registerAssets?.Invoke(Host.Assets);
         AnalyticsHubTemplate.Register(Host.Assets);
 
         var ready = AdsTestApp.Create(Boot, new UnityLogger(), new AdsTestManifest(withWindows, withAnalytics), debugMode: false);
