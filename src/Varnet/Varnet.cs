@@ -23,6 +23,9 @@ public static partial class Varnet
 
     private static bool initializing;
 
+    /// <summary>Starts the framework boot; a test replaces it to settle the boot when it chooses.</summary>
+    internal static Func<IPromise> StartBoot { get; set; } = AppBoot.BootUp<VarnetAppBoot>;
+
     /// <summary>Fired once, when initialisation completes; callers that join a boot are queued here.</summary>
     public static event Action OnInitialize = delegate { };
 
@@ -71,7 +74,7 @@ public static partial class Varnet
             host.Application.SleepTimeout = Engine.Platform.ApplicationServices.NEVER_SLEEP;
             host.Application.TargetFrameRate = TARGET_FRAME_RATE;
             initializing = true;
-            boot = AppBoot.BootUp<VarnetAppBoot>();
+            boot = StartBoot();
         }
         catch (Exception exception)
         {
@@ -130,6 +133,22 @@ public static partial class Varnet
         auth.LoginWithDeviceId()
             .Done(result => connected.SetValue(result == Keelson.Core.Contracts.CloudActionResult.Success))
             .Catch(_ => connected.SetValue(false));
+    }
+
+    /// <summary>Forgets every process-wide state, as at process start; for a new engine in the same process.</summary>
+    internal static void Reset()
+    {
+        Initialized = false;
+        initializing = false;
+        joined.Clear();
+        OnInitialize = delegate { };
+        OnAchievementOrQuestUpdated = delegate { };
+        connected.SetValueWithoutNotify(false);
+        config = null;
+        adsAreRemoved = null;
+        interstitialAfterRewardWatchedCounter = 0;
+        interstitialAfterRewardRefusedCounter = 0;
+        StartBoot = AppBoot.BootUp<VarnetAppBoot>;
     }
 
     /// <summary>A promise already rejected with the not-initialised error.</summary>

@@ -64,6 +64,20 @@ public static class Lottery
         return promise;
     }
 
+    /// <summary>Forgets the handlers and the initialisation, as at process start.</summary>
+    internal static void Reset()
+    {
+        cloudConfig = null;
+        scripts = null;
+        wallet = null;
+        instantLotteries = null;
+        daily = null;
+        slotMachine = null;
+        initPromise = null;
+        Initialized = false;
+        Config = new LotteryConfig();
+    }
+
     private static void Load(Promise promise)
     {
         if (scripts is null || wallet is null)
