@@ -99,17 +99,22 @@ public sealed class DailyLotteryHandler : LotteryHandler
     {
         if (GetTimeTillNextRaffle() > TimeSpan.Zero) return Promise.Resolved();
         var fetched = Promise.Create();
-        scripts.ExecuteCloudScript<DailyLotteryData>(GET_DATA, null, logStreamEvent: false, executeLatestRevision: false)
+        scripts.ExecuteCloudScript<FetchAnswer>(GET_DATA, null, logStreamEvent: false, executeLatestRevision: false)
             .Done(answer =>
             {
-                if (answer is { Code: CloudScriptResponseCode.OK, Result: { } record })
+                if (answer is not { Code: CloudScriptResponseCode.OK, Result: { } record })
                 {
-                    Store(record);
-                    fetched.Resolve();
+                    fetched.Reject(new InvalidOperationException(CodeName(answer.Code)));
+                }
+                else if (record.code is not (0 or 200))
+                {
+                    // The backend says why there is no record (no daily lottery configured).
+                    fetched.Reject(new InvalidOperationException(record.error));
                 }
                 else
                 {
-                    fetched.Reject(new InvalidOperationException(CodeName(answer.Code)));
+                    Store(record);
+                    fetched.Resolve();
                 }
             })
             .Catch(exception => fetched.Reject(exception));
@@ -185,6 +190,14 @@ public sealed class DailyLotteryHandler : LotteryHandler
     {
         data = record;
         secondsSinceLastServerTimeReceived = realTime();
+    }
+
+    /// <summary>The record, or instead a refusal with a code and a reason.</summary>
+    [Serializable]
+    private sealed class FetchAnswer : DailyLotteryData
+    {
+        public int code;
+        public string error = string.Empty;
     }
 
     [Serializable]
