@@ -194,7 +194,7 @@ public sealed class DailyLotteryHandler : LotteryHandler
 
     /// <summary>The record, or instead a refusal with a code and a reason.</summary>
     [Serializable]
-    private sealed class FetchAnswer : DailyLotteryData
+    public sealed class FetchAnswer : DailyLotteryData
     {
         public int code;
         public string error = string.Empty;
