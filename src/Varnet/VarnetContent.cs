@@ -2,6 +2,7 @@ using Engine.Assets;
 using Keelson.Core.Boot;
 using Keelson.Core.Links;
 using Keelson.LocalizationManager;
+using Keelson.Playfab;
 using Keelson.RateUsManager;
 using Keelson.Utils.UI;
 using Keelson.Utils.UI.Templates;
@@ -15,10 +16,21 @@ namespace VarnetSDK;
 /// </summary>
 public static class VarnetContent
 {
-    /// <summary>Registers every missing shipped asset in <paramref name="assets"/>.</summary>
-    public static void Register(AssetRegistry assets, string localizationSheetUrl = "")
+    /// <summary>The title the shipped backend serves.</summary>
+    public const string TITLE_ID = "BALLRACE";
+
+    /// <summary>
+    /// Registers every missing shipped asset in <paramref name="assets"/>; the cloud modules talk to
+    /// <paramref name="backendAddress"/> (none: they stay offline).
+    /// </summary>
+    public static void Register(AssetRegistry assets, Uri? backendAddress = null, string localizationSheetUrl = "")
     {
         ArgumentNullException.ThrowIfNull(assets);
+        if (!assets.Contains(PlayfabConfig.ASSET_PATH))
+        {
+            assets.Register(PlayfabConfig.ASSET_PATH, new PlayfabConfig { Name = "PlayfabConfig", titleId = TITLE_ID, backendAddress = backendAddress?.AbsoluteUri ?? string.Empty });
+        }
+
         if (!assets.Contains(BootConfig.PATH))
         {
             assets.Register(BootConfig.PATH, new BootConfig { Name = "BootConfig", modulesManifest = Link.Create<Keelson.Core.Modules.ModuleManifestLink>(ModuleManifest.PATH) });
@@ -36,6 +48,9 @@ public static class VarnetContent
     /// game's to fill (its ads mediator lives above the SDK).
     /// </summary>
     public static ModuleManifest ShippedManifest() => new ModuleManifest { Name = "ModuleManifest" }
+        .Set<Keelson.ProgressTracker.ProgressTracker>("progress")
+        .Set<PlayfabAuthManager>("auth", PlayfabConfig.ASSET_PATH)
+        .Set<PlayfabCloudScriptManager>("script")
         .Set<Keelson.WalletManager.WalletManager>("wallet")
         .Set<Keelson.RateUsManager.RateUsManager>("rateUs")
         .Set<Keelson.LocalCacheManager.JsonSerializator>("serializator")

@@ -18,7 +18,7 @@ public sealed class EngineScope : IDisposable
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "varnet-tests-" + Guid.NewGuid().ToString("N"));
     private readonly List<LogEntry> lines = [];
 
-    public EngineScope()
+    public EngineScope(Uri? backendAddress = null)
     {
         FrameworkLog.Target = null;
         Varnet.Reset();
@@ -30,7 +30,7 @@ public sealed class EngineScope : IDisposable
         };
         Host.Scenes.CreateEmpty("Test");
         KeelsonRuntime.Load(Host);
-        VarnetContent.Register(Host.Assets);
+        VarnetContent.Register(Host.Assets, backendAddress);
     }
 
     public GameHost Host { get; }
