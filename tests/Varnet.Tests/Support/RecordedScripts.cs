@@ -13,12 +13,15 @@ public sealed class RecordedScripts : Module, ICloudScriptManager
 {
     public Dictionary<string, (string Json, CloudScriptResponseCode Code)> Answers { get; } = [];
 
+    /// <summary>Answers given once each, in order, before <see cref="Answers"/>.</summary>
+    public Dictionary<string, Queue<(string Json, CloudScriptResponseCode Code)>> Sequences { get; } = [];
+
     public List<string> Calls { get; } = [];
 
     public IPromise<(T? Result, CloudScriptResponseCode Code)> ExecuteCloudScript<T>(string method, object? args, bool logStreamEvent, bool executeLatestRevision)
     {
         Calls.Add(method);
-        var (json, code) = Answers[method];
+        var (json, code) = Sequences.TryGetValue(method, out var queue) && queue.Count > 0 ? queue.Dequeue() : Answers[method];
         var result = code == CloudScriptResponseCode.OK ? RecordJson.FromJson<T>(json) : default;
         return Promise<(T?, CloudScriptResponseCode)>.Resolved((result, code));
     }
