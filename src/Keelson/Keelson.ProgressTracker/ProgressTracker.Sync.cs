@@ -17,6 +17,10 @@ public partial class ProgressTracker
 
     // Null until a sync has started, so the first one is never throttled.
     private double? lastSyncTime;
+    private int syncsInFlight;
+
+    /// <summary>True while a sync started earlier has not ended.</summary>
+    public bool IsSyncing => syncsInFlight > 0;
 
     /// <summary>
     /// Reconciles the local data with the backend's copy: nothing when the checksums agree, the
@@ -31,6 +35,8 @@ public partial class ProgressTracker
         AddMissingItems();
 
         var done = Promise.Create();
+        syncsInFlight++;
+        done.Always(() => syncsInFlight--);
         void Fail(Exception exception)
         {
             LogError("SyncData error: " + exception.Message);
