@@ -50,9 +50,8 @@ public sealed class LoadingWindowTests
         Assert.True(window.IsShown);
 
         world.WatchToTheEnd();
-        world.Pump();
-        Assert.Equal((PromiseState.Resolved, true), (result.CurrentState, result.Result));
         world.Step(60);
+        Assert.Equal((PromiseState.Resolved, true), (result.CurrentState, result.Result));
         Assert.False(window.IsShown);
         Assert.False(world.Windows.GetWindow<PopUpWindow>()!.IsShown);
     }

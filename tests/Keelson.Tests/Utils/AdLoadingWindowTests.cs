@@ -75,6 +75,23 @@ public sealed class AdLoadingWindowTests : IDisposable
         Assert.Equal(2, ads.Asked.Count);
     }
 
+    [Fact]
+    public void OpenedAgainWhileItHides_TheWindowAsksAgain()
+    {
+        ads.Answers.AddRange([RewardedShowResult.Success, RewardedShowResult.Success]);
+        var args = new AdLoadingWindow.Args { placementId = "p", adsManager = ads };
+        var first = fixture.Manager.Show<AdLoadingWindow, AdLoadingWindow.Args, bool>(args);
+        for (var i = 0; i < 20 && first.CurrentState == PromiseState.Pending; i++) fixture.Frames();
+        Assert.Equal(PromiseState.Resolved, first.CurrentState);
+
+        var second = fixture.Manager.Show<AdLoadingWindow, AdLoadingWindow.Args, bool>(args);
+        fixture.Settle();
+        fixture.Frames(10);
+
+        Assert.Equal((PromiseState.Resolved, true), (second.CurrentState, ((Promise<bool>)second).Result));
+        Assert.Equal(2, ads.Asked.Count);
+    }
+
     /// <summary>An ads module that answers rewarded shows from a script, then NotReady.</summary>
     private sealed class ScriptedAds : IAdsManager
     {

@@ -23,11 +23,15 @@ public class AdLoadingWindow : WindowWithArgsAndResult<AdLoadingWindow.Args, boo
     [NotCloned]
     private int opening;
 
+    [NotCloned]
+    private bool finishing;
+
     public int AttemptsCounter => attemptsCounter;
 
     public override void OnShown()
     {
         opening++;
+        finishing = false;
         attemptsCounter = Arguments?.attemptsCount ?? 0;
         Attempt(opening, 0f);
     }
@@ -53,7 +57,7 @@ public class AdLoadingWindow : WindowWithArgsAndResult<AdLoadingWindow.Args, boo
 
     private void Ask(int forOpening)
     {
-        if (forOpening != opening || Resolved) return;
+        if (forOpening != opening || Resolved || finishing) return;
         if (Arguments?.adsManager is not { } ads)
         {
             GiveUp();
@@ -67,7 +71,7 @@ public class AdLoadingWindow : WindowWithArgsAndResult<AdLoadingWindow.Args, boo
 
     private void Handle(int forOpening, RewardedShowResult result)
     {
-        if (forOpening != opening || Resolved) return;
+        if (forOpening != opening || Resolved || finishing) return;
         switch (result)
         {
             case RewardedShowResult.Success:
@@ -90,10 +94,17 @@ public class AdLoadingWindow : WindowWithArgsAndResult<AdLoadingWindow.Args, boo
         WindowsManager?.Show<PopUpWindow, string>(GENERIC_ERROR_KEY);
     }
 
-    // The result first: hiding without one would settle the opening as closed.
+    // The result comes once the window is hidden, so a caller that opens it again right away
+    // finds it closed; it still comes before the window counts as closed without one.
     private void Finish(bool rewarded)
     {
-        Resolve(rewarded);
+        if (finishing) return;
+        finishing = true;
+        var forOpening = opening;
+        HidePromise.Done(() =>
+        {
+            if (forOpening == opening) Resolve(rewarded);
+        });
         Hide();
     }
 
