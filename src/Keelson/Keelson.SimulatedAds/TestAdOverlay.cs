@@ -69,9 +69,8 @@ public sealed class TestAdOverlay : Behaviour
         return overlay;
     }
 
-    protected override void OnUpdate() => Refresh();
-
-    private void Refresh()
+    /// <summary>Follows the network once; the engine calls it every frame.</summary>
+    public void Refresh()
     {
         if (network is null || layout is null) return;
         var show = network.CurrentShow;
@@ -79,6 +78,8 @@ public sealed class TestAdOverlay : Behaviour
         RefreshFullScreen(show is { IsOver: false } ? show : null);
         RefreshBanner(network.VisibleBanner);
     }
+
+    protected override void OnUpdate() => Refresh();
 
     private void RefreshFullScreen(TestAdShow? show)
     {
