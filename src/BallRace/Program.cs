@@ -17,4 +17,5 @@ static void RegisterScenes(GameHost host)
     LocalizationDemoScene.Register(host);
     UiGalleryScene.Register(host);
     host.Scenes.Register(DemoScene.NAME, DemoScene.Build);
+    BallRace.Samples.VarnetSampleScene.Register(host);
 }

@@ -3,6 +3,7 @@ using Keelson.Core.Boot;
 using Keelson.Core.Links;
 using Keelson.LocalizationManager;
 using Keelson.Playfab;
+using Keelson.ProgressTracker.UI;
 using Keelson.RateUsManager;
 using Keelson.Utils.UI;
 using Keelson.Utils.UI.Templates;
@@ -40,6 +41,7 @@ public static class VarnetContent
         if (!assets.Contains(VarnetConfig.PATH)) assets.Register(VarnetConfig.PATH, ShippedConfig());
         if (!assets.Contains(WindowTemplates.PathOf(typeof(PopUpWindow)))) WindowTemplates.Register(assets);
         if (!assets.Contains(WindowTemplates.PathOf(typeof(RateUsWindow)))) RateUsWindowTemplate.Register(assets);
+        if (!assets.Contains(WindowTemplates.PathOf(typeof(ProgressTrackerWindow)))) ProgressTrackerWindowTemplate.Register(assets);
         if (!assets.Contains(LocalizationConfig.ASSET_PATH)) LocalizationContent.Register(assets, localizationSheetUrl);
     }
 
