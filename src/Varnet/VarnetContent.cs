@@ -53,6 +53,7 @@ public static class VarnetContent
         .Set<Keelson.ProgressTracker.ProgressTracker>("progress")
         .Set<PlayfabAuthManager>("auth", PlayfabConfig.ASSET_PATH)
         .Set<PlayfabCloudScriptManager>("script")
+        .Set<PlayfabConfigManager>("cloudConfig")
         .Set<Keelson.WalletManager.WalletManager>("wallet")
         .Set<Keelson.RateUsManager.RateUsManager>("rateUs")
         .Set<Keelson.LocalCacheManager.JsonSerializator>("serializator")
