@@ -14,6 +14,7 @@ internal sealed class BenchHost : IDisposable
         Host = new GameHost(new GameHostOptions { DataFolder = dataFolder });
         Host.Scenes.CreateEmpty("Bench");
         KeelsonRuntime.Load(Host);
+        Host.Preferences.SetInt(Keelson.Privacy.PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY, 1);
     }
 
     public GameHost Host { get; }

@@ -13,6 +13,9 @@ if (args.Length != 2 || !Uri.TryCreate(args[0], UriKind.Absolute, out var backen
 using var host = new GameHost(new GameHostOptions { DataFolder = args[1] });
 host.Scenes.CreateEmpty("Host");
 KeelsonRuntime.Load(host);
+
+// This host asks for the privacy consent in its own first-run screen, so the SDK does not.
+host.Assets.Register(Keelson.Privacy.PrivacyPolicyConfig.ASSET_PATH, new Keelson.Privacy.PrivacyPolicyConfig { showOnLoad = false });
 VarnetContent.Register(host.Assets, backend);
 
 string? failure = null;

@@ -38,8 +38,14 @@ public sealed class ExampleGame : Behaviour
     /// <summary>Where the log lines also show; the sample's only other state is what it shows.</summary>
     public Label? logText;
 
-    /// <summary>The backend to start the SDK against; the SDK starts once it is known.</summary>
-    public Task<Uri>? backend;
+    /// <summary>Whether the backend's address is settled; the SDK starts once it is.</summary>
+    public Func<bool> backendSettled = () => true;
+
+    /// <summary>The backend to start the SDK against; none: the SDK starts offline.</summary>
+    public Func<Uri?> backendAddress = () => null;
+
+    /// <summary>The build number the backend's version rules see.</summary>
+    public int buildNumber;
 
     private const int LOG_LINES = 9;
 
@@ -92,18 +98,8 @@ public sealed class ExampleGame : Behaviour
         SetActive(mainScreen, false);
         SetActive(errorText, false);
         SetActive(loadingObject, true);
-        if (backend != null)
-        {
-            while (!backend.IsCompleted) yield return null;
-            if (!backend.IsCompletedSuccessfully)
-            {
-                Failed(backend.Exception?.GetBaseException() ?? new InvalidOperationException("The backend did not start."));
-                yield break;
-            }
-
-            VarnetContent.Register(Host!.Assets, backend.GetAwaiter().GetResult());
-        }
-
+        while (!backendSettled()) yield return null;
+        VarnetContent.Register(Host!.Assets, backendAddress(), buildNumber);
         Varnet.Init(Initialized, Failed);
         VarnetSDK.Lottery.Lottery.Init().Done(() => InstantLotteryHandler.OnInstantLotteryChanged += LogChange);
     }

@@ -7,6 +7,7 @@ using Engine.UI.Graphics;
 using Engine.UI.Layout;
 using Keelson.Core.Boot;
 using Keelson.Utils.UI.Templates;
+using BallRace.Cloud;
 
 namespace BallRace.Samples;
 
@@ -15,16 +16,20 @@ public static class VarnetSampleScene
 {
     public const string NAME = "VarnetSample";
 
-    public static void Register(GameHost host)
+    public static void Register(GameHost host, CloudBackend backend)
     {
         ArgumentNullException.ThrowIfNull(host);
-        host.Scenes.Register(NAME, scene => Build(scene));
+        ArgumentNullException.ThrowIfNull(backend);
+        host.Scenes.Register(NAME, scene =>
+        {
+            var game = Build(scene, backend.Address);
+            game.backendSettled = () => backend.IsSettled;
+            game.backendAddress = () => backend.Address;
+        });
     }
 
-    public static ExampleGame Build(Scene scene) => Build(scene, SampleBackend.Start(scene.Host));
-
-    /// <summary>Lays the sample out in <paramref name="scene"/>; the SDK starts against <paramref name="backend"/>.</summary>
-    public static ExampleGame Build(Scene scene, Task<Uri>? backend)
+    /// <summary>Lays the sample out in <paramref name="scene"/>; the SDK starts against <paramref name="backend"/> (none: offline).</summary>
+    public static ExampleGame Build(Scene scene, Uri? backend)
     {
         ArgumentNullException.ThrowIfNull(scene);
         if (KeelsonRuntime.Host != scene.Host) KeelsonRuntime.Load(scene.Host);
@@ -38,7 +43,8 @@ public static class VarnetSampleScene
             style.Primary.WithAlpha(0.12f),
             40f);
         var game = canvas.SceneObject.AddComponent<ExampleGame>();
-        game.backend = backend;
+        game.backendAddress = () => backend;
+        game.buildNumber = Game.GameIdentity.BUILD_NUMBER;
 
         var platform = ShowcasePage.Card(columns, "Platform", style, 24f);
         game.loadingObject = Centered(platform, "Loading", "Starting the platform...", style.MutedText).SceneObject;

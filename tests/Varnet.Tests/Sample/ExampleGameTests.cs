@@ -23,7 +23,7 @@ public sealed class ExampleGameTests : IClassFixture<BackendFixture>
     {
         using var engine = new EngineScope(backend.Address);
         ExampleGame? game = null;
-        engine.Host.Scenes.Register(VarnetSampleScene.NAME, scene => game = VarnetSampleScene.Build(scene, Task.FromResult(backend.Address)));
+        engine.Host.Scenes.Register(VarnetSampleScene.NAME, scene => game = VarnetSampleScene.Build(scene, backend.Address));
         engine.Host.Scenes.Load(VarnetSampleScene.NAME);
         await engine.StepUntil(() => game!.mainScreen!.ActiveSelf && VarnetSDK.Lottery.Lottery.Initialized, "the sample to start");
         Assert.False(game!.loadingObject!.ActiveSelf);
