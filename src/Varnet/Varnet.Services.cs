@@ -1,6 +1,8 @@
 using Engine.Platform;
+using Keelson.Core.Contracts;
 using Keelson.Core.Logging;
 using Keelson.Core.Promises;
+using Keelson.ProgressTracker.UI;
 using Keelson.Utils.UI;
 
 namespace VarnetSDK;
@@ -23,6 +25,12 @@ public static partial class Varnet
             FrameworkLog.Error("VARNET: " + VarnetConfig.PATH + " not found; the default interstitial rules apply.");
             return new VarnetConfig();
         }
+    }
+
+    /// <summary>Opens the quests-and-achievements window with the progress tracker; nothing without either.</summary>
+    public static void OpenInterface()
+    {
+        if (App?.Progress is { } tracker) App.WindowsManager?.Show<ProgressTrackerWindow, IProgressTracker>(tracker);
     }
 
     /// <summary>Opens the platform's web page for the signed-in player.</summary>

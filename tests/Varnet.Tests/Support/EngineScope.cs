@@ -30,6 +30,9 @@ public sealed class EngineScope : IDisposable
         };
         Host.Scenes.CreateEmpty("Test");
         KeelsonRuntime.Load(Host);
+
+        // The player agreed to the privacy policy on an earlier run: sign-in does not wait for the window.
+        Host.Preferences.SetInt(Keelson.Privacy.PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY, 1);
         VarnetContent.Register(Host.Assets, backendAddress);
     }
 
