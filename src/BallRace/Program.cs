@@ -5,6 +5,7 @@ using Engine.Hosting;
 using Engine.UI.Gallery;
 using Game;
 using Game.Scenes;
+using Keelson.AndroidReferrerProvider;
 using Keelson.LocalizationManager.Demo;
 using Keelson.Utils.Demo;
 
@@ -16,17 +17,20 @@ string[] rest;
 try
 {
     backend = CloudBackend.FromCommandLine(args, out rest, identity);
+    (var referrer, rest) = DesktopInstallReferrer.TakeCommandLine(rest);
+    if (referrer != null) DesktopInstallReferrer.Shared.Referrer = referrer;
 }
 catch (FormatException exception)
 {
     Console.Error.WriteLine(exception.Message);
     Console.Error.WriteLine(CloudBackend.USAGE);
+    Console.Error.WriteLine(REFERRER_USAGE);
     return 2;
 }
 
 await using (backend)
 {
-    if (rest.Contains("--help") || rest.Contains("-h")) Console.WriteLine("Backend options:\n" + CloudBackend.USAGE);
+    if (rest.Contains("--help") || rest.Contains("-h")) Console.WriteLine("Backend options:\n" + CloudBackend.USAGE + "\n" + REFERRER_USAGE);
     return DesktopRunner.Run(rest, host => RegisterScenes(host, backend), GameScene.NAME, identity);
 }
 
@@ -40,4 +44,10 @@ static void RegisterScenes(GameHost host, CloudBackend backend)
     host.Scenes.Register(DemoScene.NAME, DemoScene.Build);
     CloudDemoScene.Register(host, backend);
     BallRace.Samples.VarnetSampleScene.Register(host, backend);
+}
+
+/// <summary>The executable's own option for the install-referrer stand-in.</summary>
+internal static partial class Program
+{
+    private const string REFERRER_USAGE = "  --referrer <text>       the install referrer the platform reports (default: none)";
 }
