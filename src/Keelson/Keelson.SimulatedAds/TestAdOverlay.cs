@@ -103,6 +103,7 @@ public sealed class TestAdOverlay : Behaviour
         shownSeconds = seconds;
         shownCanClose = canClose;
         view.Close.Interactable = canClose;
+        view.CloseMark.Color = canClose ? TestAdLayout.Ink : TestAdLayout.Muted;
         view.Status.Text = (show.Kind, canClose) switch
         {
             (TestAdKind.Rewarded, true) => "Reward earned",
@@ -128,16 +129,21 @@ public sealed class TestAdOverlay : Behaviour
     private void OnBannerClicked() => shownBanner?.Click();
 
     /// <summary>The overlay's objects, built once.</summary>
-    private sealed record TestAdLayout(SceneObject FullScreen, Label Title, Label Unit, Label Status, Button Close, Button Banner)
+    private sealed record TestAdLayout(SceneObject FullScreen, Label Title, Label Unit, Label Status, Button Close, Label CloseMark, Button Banner)
     {
         private static readonly Color backdrop = Color.FromHex("#0B0F1A");
         private static readonly Color creative = Color.FromHex("#24345C");
         private static readonly Color marker = Color.FromHex("#FFD23F");
-        private static readonly Color ink = Color.FromHex("#F2F5FF");
-        private static readonly Color muted = Color.FromHex("#9AA7C7");
+        public static readonly Color Ink = Color.FromHex("#F2F5FF");
+        public static readonly Color Muted = Color.FromHex("#5C6785");
 
         public static TestAdLayout Build(Canvas canvas)
         {
+            // The banner first, so the full-screen ad covers it.
+            var banner = UiFactory.Button(canvas, "Banner", "TEST AD  ·  Simulated banner", Color.FromHex("#F5F0E1"), Color.FromHex("#1A1A1A"), 24f);
+            ((RoundedPanel)banner.TargetGraphic!).CornerRadius = 0f;
+            banner.RectTransform.StretchWidth(Alignment.BottomCenter, 0f, BANNER_HEIGHT);
+
             var full = UiFactory.Image(canvas, "Full-screen ad", backdrop);
             full.RectTransform.Stretch();
 
@@ -153,27 +159,24 @@ public sealed class TestAdOverlay : Behaviour
             tagText.RaycastTarget = false;
             tagText.RectTransform.Stretch();
 
-            var title = Text(card, "Title", 56f, ink);
+            var title = Text(card, "Title", 56f, Ink);
             title.Bold = true;
             title.RectTransform.StretchWidth(Alignment.MiddleCenter, 60f, 80f, 40f, 40f);
-            var unit = Text(card, "Ad unit", 22f, muted);
+            var unit = Text(card, "Ad unit", 22f, Color.FromHex("#9AA7C7"));
             unit.RectTransform.StretchWidth(Alignment.MiddleCenter, -10f, 36f, 40f, 40f);
             var status = Text(card, "Status", 34f, marker);
             status.Bold = true;
             status.RectTransform.StretchWidth(Alignment.BottomCenter, 40f, 50f, 40f, 40f);
 
-            var close = UiFactory.Button(full, "Close", "X", Color.FromHex("#2A3858"), ink, 28f);
+            var close = UiFactory.Button(full, "Close", "X", Color.FromHex("#2A3858"), Muted, 28f);
             ((RoundedPanel)close.TargetGraphic!).CornerRadius = 28f;
             close.RectTransform.Pin(Alignment.TopRight, new Vector2(-40f, -20f), new Vector2(56f, 56f));
             close.Interactable = false;
 
-            var banner = UiFactory.Button(canvas, "Banner", "TEST AD  ·  Simulated banner", Color.FromHex("#F5F0E1"), Color.FromHex("#1A1A1A"), 24f);
-            ((RoundedPanel)banner.TargetGraphic!).CornerRadius = 0f;
-            banner.RectTransform.StretchWidth(Alignment.BottomCenter, 0f, BANNER_HEIGHT);
-
             full.SceneObject.SetActive(false);
             banner.SceneObject.SetActive(false);
-            return new TestAdLayout(full.SceneObject, title, unit, status, close, banner);
+            var mark = close.SceneObject.Find("Label")!.GetComponent<Label>()!;
+            return new TestAdLayout(full.SceneObject, title, unit, status, close, mark, banner);
         }
 
         private static Label Text(Component parent, string name, float size, Color color)
