@@ -139,6 +139,10 @@ public sealed class FakeBoot : IBoot
 
     public IPromise Restart() => Promise.Resolved();
 
+    public void Pause() => OnPaused();
+
+    public void Resume() => OnResumed();
+
     public void Raise()
     {
         OnPaused();

@@ -35,6 +35,9 @@ public sealed class LocalizationHost : IDisposable
 
     public Engine.Scenes.Scene Scene { get; }
 
+    /// <summary>The boot of the last start; raise its pause to send the app to the background.</summary>
+    public FakeBoot Boot { get; private set; } = new();
+
     public GameHost Host { get; }
 
     public string DataFolder => Path.Combine(root, "data");
@@ -61,7 +64,7 @@ public sealed class LocalizationHost : IDisposable
     public void ShipTable(params string[] rows) => Host.Assets.RegisterText("localization", string.Join('\n', rows));
 
     /// <summary>Boots the application; with <paramref name="realNetwork"/> the downloads go over HTTP, with <paramref name="windows"/> a window manager joins.</summary>
-    public void Start(bool realNetwork = false, bool windows = false)
+    public void Start(bool realNetwork = false, bool windows = false, params ModuleLink[] others)
     {
         Host.Assets.Register(LocalizationConfig.ASSET_PATH, Config);
         var configLink = Link.Create<ModuleConfigLink>(LocalizationConfig.ASSET_PATH);
@@ -77,17 +80,21 @@ public sealed class LocalizationHost : IDisposable
             links.Add(TestManifest.Link<Keelson.Windows.WindowsManager, IWindowsManager>());
         }
 
+        links.AddRange(others);
         var manifest = new TestManifest([.. links]);
-        TestApp.Create(new FakeBoot(), new UnityLogger(), manifest, debugMode: false);
+        Boot = new FakeBoot();
+        TestApp.Create(Boot, new UnityLogger(), manifest, debugMode: false);
     }
 
     /// <summary>Unloads the application and boots it again on the same data folder and preferences.</summary>
-    public void Restart()
+    public void Restart(params ModuleLink[] others)
     {
         TestApp.Unload();
         lock (lines) lines.Clear();
-        Start();
+        Start(others: others);
     }
+
+    public IEnumerable<string> Infos => Texts(LogLevel.Info);
 
     public void Dispose()
     {
