@@ -42,6 +42,9 @@ public sealed class RewardedAdPayoutTests : IAsyncLifetime
         host = new GameHost(new GameHostOptions { DataFolder = dataFolder });
         host.Scenes.CreateEmpty("Test");
         KeelsonRuntime.Load(host);
+
+        // The player agreed to the privacy policy on an earlier run: sign-in does not wait for the window.
+        host.Preferences.SetInt(Keelson.Privacy.PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY, 1);
         var admob = GameModules.ShippedAdmobConfig();
         admob.networkClock = networkClock;
         host.Assets.Register(AdmobConfig.ASSET_PATH, admob);
