@@ -105,6 +105,7 @@ public static partial class Varnet
             connected.SetValue(auth.Connected.Value);
         }
 
+        ApplyEarlyCounts();
         successCallback?.Invoke();
     }
 
@@ -117,6 +118,7 @@ public static partial class Varnet
         foreach (var (success, _) in waiting) OnInitialize -= success;
         errorCallback?.Invoke(exception);
         foreach (var (_, error) in waiting) error?.Invoke(exception);
+        RejectEarlyCounts(exception);
     }
 
     /// <summary>Signs in again with the device id and copies the outcome into <see cref="Connected"/>.</summary>
@@ -141,6 +143,7 @@ public static partial class Varnet
         Initialized = false;
         initializing = false;
         joined.Clear();
+        early.Clear();
         OnInitialize = delegate { };
         OnAchievementOrQuestUpdated = delegate { };
         connected.SetValueWithoutNotify(false);

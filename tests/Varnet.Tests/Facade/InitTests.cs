@@ -106,12 +106,15 @@ public sealed class InitTests : IDisposable
         Assert.Equal(Varnet.NOT_INITIALIZED_ERROR, glints.Message);
         Assert.Equal("Cannot reconnect. Varnet is not initialized", Assert.Throws<InvalidOperationException>(Varnet.Reconnect).Message);
 
-        foreach (var call in new[] { Varnet.IncrementQuest("q", 1), Varnet.IncrementAchievement("a", 1), Varnet.ClaimQuestReward("q"), Varnet.ClaimAchievementReward("a") })
+        foreach (var call in new[] { Varnet.ClaimQuestReward("q"), Varnet.ClaimAchievementReward("a") })
         {
             Assert.Equal(PromiseState.Rejected, call.CurrentState);
         }
 
-        Varnet.IncrementQuest("q", 1).Catch(e => heard.Add(e.Message));
+        // Counts wait for the boot instead: a level won while the SDK starts still counts.
+        Assert.Equal(PromiseState.Pending, Varnet.IncrementQuest("q", 1).CurrentState);
+        Assert.Equal(PromiseState.Pending, Varnet.IncrementAchievement("a", 1).CurrentState);
+        Varnet.ClaimQuestReward("q").Catch(e => heard.Add(e.Message));
         Assert.Equal([Varnet.NOT_INITIALIZED_ERROR], heard);
         Assert.Equal(PromiseState.Resolved, Varnet.ShowRewardedAd().CurrentState);
         Varnet.ShowRewardedAd().Done(flag => heard.Add("rewarded " + flag));
@@ -120,5 +123,20 @@ public sealed class InitTests : IDisposable
         Assert.False(Varnet.IsRewardedReady());
         Assert.False(Varnet.IsBannerShown.Value);
         Assert.False(Varnet.IsLive.Value);
+    }
+
+    [Fact]
+    public void CountsMadeBeforeAFailedBoot_AreRejectedWithItsError()
+    {
+        var boot = Promise.Create();
+        Varnet.StartBoot = () => boot;
+        Varnet.Init();
+        Varnet.IncrementAchievement("level_achievement", 1).Catch(e => heard.Add(e.Message));
+        Assert.Equal(1, Varnet.PendingIncrements);
+
+        boot.Reject(new InvalidOperationException("no manifest"));
+
+        Assert.Equal(["no manifest"], heard);
+        Assert.Equal(0, Varnet.PendingIncrements);
     }
 }

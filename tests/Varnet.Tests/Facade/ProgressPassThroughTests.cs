@@ -1,3 +1,4 @@
+using Keelson.Core.Promises;
 using VarnetSDK.Tests.Support;
 
 namespace VarnetSDK.Tests.Facade;
@@ -26,5 +27,23 @@ public sealed class ProgressPassThroughTests : IClassFixture<BackendFixture>
         Assert.Equal((1, 3, 0), Varnet.GetAchievementProgress("test_achievement"));
         Assert.Equal(2, updates);
         Assert.NotNull(await sdk.Outcome(Varnet.ClaimQuestReward("test_quest")));
+    }
+
+    [Fact]
+    public async Task CountsMadeWhileTheSdkStarts_AreAppliedInOrderOnceItIsInitialised()
+    {
+        IPromise? early = null;
+        IPromise? second = null;
+        await using var sdk = await SdkSession.StartAsync(backend, _ =>
+        {
+            early = Varnet.IncrementAchievement("test_achievement", 1);
+            second = Varnet.IncrementQuest("test_quest", 2);
+        });
+
+        Assert.Null(await sdk.Outcome(early!));
+        Assert.Null(await sdk.Outcome(second!));
+        Assert.Equal(0, Varnet.PendingIncrements);
+        Assert.Equal((1, 3, 0), Varnet.GetAchievementProgress("test_achievement"));
+        Assert.Equal((2, 5), Varnet.GetQuestProgress("test_quest"));
     }
 }
