@@ -42,6 +42,7 @@ static void RegisterScenes(GameHost host, CloudBackend backend)
         // Every draw of the run repeats: the same command gives the same pictures.
         _ = GameRandom.Fix(seed);
     }
+
     GameScene.Register(host);
     WindowsDemoScene.Register(host);
     LocalizationDemoScene.Register(host);
