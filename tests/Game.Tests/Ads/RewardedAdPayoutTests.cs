@@ -42,6 +42,9 @@ public sealed class RewardedAdPayoutTests : IAsyncLifetime
         host = new GameHost(new GameHostOptions { DataFolder = dataFolder });
         host.Scenes.CreateEmpty("Test");
         KeelsonRuntime.Load(host);
+
+        // A returning player: the privacy policy was accepted on an earlier run.
+        host.Preferences.SetInt(Keelson.Privacy.PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY, 1);
         var admob = GameModules.ShippedAdmobConfig();
         admob.networkClock = networkClock;
         host.Assets.Register(AdmobConfig.ASSET_PATH, admob);
