@@ -1,5 +1,6 @@
 using BallRace.Cloud;
 using BallRace.Demo;
+using BallRace.ProgressDemo;
 using Engine.Desktop.Hosting;
 using Engine.Hosting;
 using Engine.UI.Gallery;
@@ -37,6 +38,7 @@ static void RegisterScenes(GameHost host, CloudBackend backend)
     WindowsDemoScene.Register(host);
     LocalizationDemoScene.Register(host);
     UiGalleryScene.Register(host);
+    ProgressDemoScene.Register(host, backend);
     host.Scenes.Register(DemoScene.NAME, DemoScene.Build);
     CloudDemoScene.Register(host, backend);
     BallRace.Samples.VarnetSampleScene.Register(host, backend);
