@@ -86,6 +86,60 @@ public sealed class ProgressWindowTests(CloudBackendFixture backend) : IClassFix
         Assert.True(window.ShowsAchievements);
     }
 
+    [Fact]
+    public void AFailedClaim_EndsTheLoading_KeepsTheItemClaimable_AndShowsTheGenericError()
+    {
+        var (tracker, window) = Open();
+        var quest = window.questsSet!.GetActiveElements<QuestView>()[1];
+        backend.Proxy.Mode = FaultMode.Refuse;
+
+        Press(quest.claimButton!.RectTransform.WorldRect.Center);
+        rig.PumpUntil(() => !quest.IsClaimLoading, "the claim to fail");
+        rig.AdvanceSeconds(0.5f);
+
+        var popUp = rig.App.WindowsManager!.GetWindow<Keelson.Utils.UI.PopUpWindow>()!;
+        Assert.True(popUp.IsShown);
+        Assert.Equal("generic_error", popUp.Arguments);
+        Assert.Equal((ProgressItemStatus.Completed, true), (tracker.GetQuestStatus("test_quest"), quest.claimButton.Interactable));
+    }
+
+    [Fact]
+    public void TheOpenButton_OpensTheWindowWithTheTracker()
+    {
+        var (_, window) = Open();
+        window.Hide();
+        rig.AdvanceSeconds(1f);
+        var holder = Engine.UI.UiFactory.Canvas(rig.Host.Scenes.ActiveScene!, "Menu");
+        var button = Engine.UI.UiFactory.Button(holder, "Open", "Quests", Engine.Drawing.Color.White);
+        Engine.UI.RectPlacement.Pin(button.RectTransform, Engine.UI.Alignment.BottomLeft, new Vector2(20f, 20f), new Vector2(200f, 60f));
+        button.SceneObject.AddComponent<OpenProgressTrackerButton>();
+        rig.Host.Step(0.05f);
+        Assert.False(window.IsShown);
+
+        Click(button.RectTransform.WorldRect.Center);
+
+        Assert.True(window.IsShown);
+        Assert.True(button.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void OpeningTheWindow_RefreshesTheWallet_AtMostOnceEveryFiveSeconds()
+    {
+        var (tracker, window) = Open();
+        var published = 0;
+        rig.Wallet().Credits.OnValueChanged += _ => published++;
+
+        foreach (var (wait, refreshes) in new[] { (1f, 0), (3.5f, 0), (1f, 1), (2f, 1), (4f, 2) })
+        {
+            window.Hide();
+            rig.AdvanceSeconds(wait);
+            rig.App.WindowsManager!.Show<ProgressTrackerWindow, IProgressTracker>(tracker);
+            rig.PumpUntil(() => window.IsShown && published >= refreshes, "the window");
+            rig.AdvanceSeconds(0.25f);
+            Assert.Equal(refreshes, published);
+        }
+    }
+
     private (Keelson.ProgressTracker.ProgressTracker Tracker, ProgressTrackerWindow Window) Open(Keelson.ProgressTracker.ProgressTrackerConfig? config = null)
     {
         WindowTemplates.Register(rig.Host.Assets);
