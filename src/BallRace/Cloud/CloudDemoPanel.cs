@@ -1,6 +1,7 @@
+using BallRace.Showcase;
 using System.Globalization;
 using System.Numerics;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Scenes;

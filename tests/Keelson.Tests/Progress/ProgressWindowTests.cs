@@ -110,7 +110,7 @@ public sealed class ProgressWindowTests(CloudBackendFixture backend) : IClassFix
         window.Hide();
         rig.AdvanceSeconds(1f);
         var holder = Engine.UI.UiFactory.Canvas(rig.Host.Scenes.ActiveScene!, "Menu");
-        var button = Engine.UI.UiFactory.Button(holder, "Open", "Quests", Engine.Drawing.Color.White);
+        var button = Engine.UI.UiFactory.Button(holder, "Open", "Quests", Engine.Painting2D.Color.White);
         Engine.UI.RectPlacement.Pin(button.RectTransform, Engine.UI.Alignment.BottomLeft, new Vector2(20f, 20f), new Vector2(200f, 60f));
         button.SceneObject.AddComponent<OpenProgressTrackerButton>();
         rig.Host.Step(0.05f);
