@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Scenes;
+using BallRace.Showcase;
 using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Graphics;
