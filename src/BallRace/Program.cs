@@ -13,7 +13,12 @@ using Game.Scenes;
 
 // The backend options first (the embedded backend starts on a worker meanwhile), then every scene
 // is registered by name; --scene picks one, and the game runs by default.
-var identity = new GameHostOptions { BundleId = GameIdentity.BUNDLE_ID, Version = GameIdentity.VERSION };
+var identity = new GameHostOptions
+{
+    BundleId = GameIdentity.BUNDLE_ID,
+    Version = GameIdentity.VERSION,
+    DataFolder = DataFolders.ForApplication(GameIdentity.DATA_FOLDER_NAME),
+};
 CloudBackend backend;
 string[] rest;
 try
