@@ -202,10 +202,11 @@ public static class TrackerBench
         private readonly ModuleLink network = Link<Keelson.Network.NetworkManager, INetworkManager>();
         private readonly ModuleLink auth = Link<PlayfabAuthManager, ICloudAuthentication>(PlayfabConfig.ASSET_PATH);
         private readonly ModuleLink script = Link<CountingCloudScript, ICloudScriptManager>();
+        private readonly ModuleLink cloudConfig = Link<PlayfabConfigManager, ICloudConfigManager>();
         private readonly ModuleLink wallet = Link<Keelson.WalletManager.WalletManager, IWalletManager>();
         private readonly ModuleLink progress = Link<Keelson.ProgressTracker.ProgressTracker, IProgressTracker>(CONFIG_PATH);
 
-        public override string ToString() => string.Join("; ", serializator, timer, serverTime, network, auth, script, wallet, progress);
+        public override string ToString() => string.Join("; ", serializator, timer, serverTime, network, auth, script, cloudConfig, wallet, progress);
 
         private static ModuleLink Link<TImplementation, TInterface>(string? config = null) =>
             new(typeof(TImplementation), typeof(TInterface), null, config is null ? null : Keelson.Core.Links.Link.Create<ModuleConfigLink>(config));

@@ -9,7 +9,7 @@ using Keelson.Windows;
 
 namespace BallRace.ProgressDemo;
 
-/// <summary>The framework services, the cloud modules against the embedded backend, the wallet and the tracker.</summary>
+/// <summary>The framework services, the cloud modules (sign-in, cloud functions, title data), the wallet and the tracker.</summary>
 public sealed class ProgressDemoManifest : BaseModuleManifest
 {
     public const string TRACKER_CONFIG_PATH = "Configs/ProgressTrackerConfig";
@@ -41,6 +41,9 @@ public sealed class ProgressDemoManifest : BaseModuleManifest
     [LinkInterfaceFilter(typeof(ICloudScriptManager))]
     private readonly ModuleLink script = Link<PlayfabCloudScriptManager, ICloudScriptManager>();
 
+    [LinkInterfaceFilter(typeof(ICloudConfigManager))]
+    private readonly ModuleLink cloudConfig = Link<PlayfabConfigManager, ICloudConfigManager>();
+
     [LinkInterfaceFilter(typeof(IWalletManager))]
     private readonly ModuleLink wallet = Link<Keelson.WalletManager.WalletManager, IWalletManager>();
 
@@ -49,7 +52,7 @@ public sealed class ProgressDemoManifest : BaseModuleManifest
 
     /// <summary>The modules, for the log.</summary>
     public override string ToString() =>
-        string.Join("; ", serializator, timer, serverTime, network, resources, localization, windows, auth, script, wallet, progress);
+        string.Join("; ", serializator, timer, serverTime, network, resources, localization, windows, auth, script, cloudConfig, wallet, progress);
 
     private static ModuleLink Link<TImplementation, TInterface>(string? configPath = null) =>
         new(typeof(TImplementation), typeof(TInterface), null, configPath is null ? null : Keelson.Core.Links.Link.Create<ModuleConfigLink>(configPath));

@@ -42,7 +42,10 @@ public static class ProgressDemoScene
         ProgressDemoMenu.Build(scene, backend);
     }
 
-    /// <summary>The items the backend seeds, so the client knows the same quests and achievements; none when the file is missing.</summary>
+    /// <summary>
+    /// The items the backend seeds, as the shipped module configuration (the title data is read over
+    /// it at every configuration load); none when the file is missing.
+    /// </summary>
     public static ProgressTrackerConfig SeededConfig()
     {
         var path = Path.Combine(AppContext.BaseDirectory, SEEDED_CONFIG);

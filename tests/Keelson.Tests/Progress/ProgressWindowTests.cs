@@ -60,11 +60,13 @@ public sealed class ProgressWindowTests(CloudBackendFixture backend) : IClassFix
     }
 
     [Fact]
-    public void TheLoadingIconFadesOnceTheListIsIn_AndTheStarBarShowsOnlyForALadder()
+    public async Task TheLoadingIconFadesOnceTheListIsIn_AndTheStarBarShowsOnlyForALadder()
     {
+        // The backend's title data is what the tracker ends up with: the single-step item goes there.
         var config = ProgressHost.ShippedConfig();
         config.achievements.Add(new AchievementConfig { id = "single", titleKey = "single", steps = [new() { reward = 1, targetAmount = 2 }] });
-        var (_, window) = Open(config);
+        await backend.Server.Admin.SetTitleDataAsync("ProgressTrackerConfig", Keelson.Core.Json.RecordJson.ToJson(config));
+        var (_, window) = Open();
         Assert.True(window.loadingIcon!.Alpha < 0.05f);
         Assert.False(window.IsLoading);
 
