@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Scenes;
+using BallRace.Showcase;
 using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Graphics;
@@ -39,6 +40,12 @@ public sealed class CloudDemoPanel : Behaviour
     private bool switching;
     private int saves;
 
+    /// <summary>The connection line as shown.</summary>
+    internal string ConnectionText => connectionLine?.Text ?? string.Empty;
+
+    /// <summary>The latest history line as shown.</summary>
+    internal string LastNote => history.Count > 0 ? history[0] : string.Empty;
+
     private static ICloudAuthentication? Auth => App.Core?.GetModule<ICloudAuthentication>();
 
     private static IWalletManager? Wallet => App.Core?.GetModule<IWalletManager>();
@@ -62,7 +69,7 @@ public sealed class CloudDemoPanel : Behaviour
         var lines = state.SceneObject.AddComponent<VerticalLayout>();
         lines.Spacing = 10f;
         lines.ExpandChildThickness = true;
-        panel.backendLine = Line(state, "Backend", 19f, style.MutedText);
+        panel.backendLine = Line(state, "Backend", 19f, style.MutedText, height: 52f);
         panel.connectionLine = Line(state, "Connection", 26f, style.Text, bold: true);
         panel.playerLine = Line(state, "Player", 22f, style.Text);
         panel.glintsLine = Line(state, "Glints", 30f, style.Accent, bold: true);
@@ -76,7 +83,7 @@ public sealed class CloudDemoPanel : Behaviour
         panel.AddButton(actions, "Rename", style.Primary, panel.Rename);
         panel.AddButton(actions, "Save record", style.Primary, panel.Save);
         panel.AddButton(actions, "Load record", style.Primary, panel.Load);
-        panel.AddButton(actions, "Open web page", style.Success, () => Auth?.OpenWebInterface());
+        panel.AddButton(actions, "Open web page", style.Success, panel.OpenWebPage);
         panel.AddButton(actions, "Sign in again", style.SurfaceRaised, panel.SignIn);
         var stop = panel.AddButton(actions, "Stop backend", style.Danger, panel.ToggleBackend);
         panel.stopCaption = WindowLook.CaptionOf(stop);
@@ -164,7 +171,7 @@ public sealed class CloudDemoPanel : Behaviour
             .Catch(_ => Note("Rename cancelled."));
     }
 
-    private void Save()
+    internal void Save()
     {
         if (Auth is not { } auth) return;
         var record = new CloudDemoSave { saves = ++saves, glints = Wallet?.Credits.Value ?? 0, savedAt = (long)(Host?.Time.RealTimeSinceStartup ?? 0) };
@@ -173,7 +180,7 @@ public sealed class CloudDemoPanel : Behaviour
             .Catch(exception => Note("Save: " + exception.Message));
     }
 
-    private void Load()
+    internal void Load()
     {
         Auth?.DownloadSaveData<CloudDemoSave>()
             .Done(record =>
@@ -184,12 +191,25 @@ public sealed class CloudDemoPanel : Behaviour
             .Catch(exception => Note("Load: " + exception.Message));
     }
 
+    private void OpenWebPage()
+    {
+        if (Auth is not { } auth) return;
+        void Opened()
+        {
+            auth.OnUserOpenedWebInterface -= Opened;
+            Note(auth.Connected.Value ? "Opened the player's page (a ten-minute page token)." : "Opened the platform's site.");
+        }
+
+        auth.OnUserOpenedWebInterface += Opened;
+        auth.OpenWebInterface();
+    }
+
     private void SignIn()
     {
         Auth?.Login().Done(result => Note("Sign-in: " + result + ".")).Catch(exception => Note("Sign-in: " + exception.Message));
     }
 
-    private void ToggleBackend()
+    internal void ToggleBackend()
     {
         if (!backend.IsEmbedded || switching) return;
         switching = true;

@@ -1,3 +1,4 @@
+using BallRace.Showcase;
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Scenes;
@@ -86,13 +87,13 @@ public static class VarnetSampleScene
         return game;
     }
 
-    private static Label Centered(RectTransform parent, string name, string text, Engine.Drawing.Color color)
+    private static Label Centered(RectTransform parent, string name, string text, Engine.Painting2D.Color color)
     {
         var label = UiFactory.Label(parent, name, text, 24f, color, Alignment.MiddleCenter);
         label.RectTransform.Stretch();
         return label;
     }
 
-    private static Button Button(RectTransform parent, string caption, Engine.Drawing.Color color, Engine.Drawing.Color text) =>
+    private static Button Button(RectTransform parent, string caption, Engine.Painting2D.Color color, Engine.Painting2D.Color text) =>
         WindowLook.WideButton(parent, caption, caption, null, color, text);
 }

@@ -1,4 +1,5 @@
 using Keelson.Core.Promises;
+using Keelson.ProgressTracker;
 using Keelson.SharedData;
 using Keelson.Tests.Support;
 
@@ -9,6 +10,7 @@ namespace Keelson.Tests.Progress;
 public sealed class LocalProgressTests : IDisposable
 {
     private readonly ProgressHost host = new();
+    private int answered;
 
     public void Dispose() => host.Dispose();
 
@@ -179,6 +181,56 @@ public sealed class LocalProgressTests : IDisposable
     }
 
     [Fact]
+    public void OnPause_OneReminderIsScheduled_ForTheEarliestCooldownEndPastTheMinimumDelay()
+    {
+        host.Config.quests.Add(new QuestConfig { id = "third", targetAmount = 1, repeatable = true });
+        host.Start(TestManifest.Link<RecordingNotifications, Keelson.Core.Contracts.INotificationsManager>());
+        var quests = Tracker.LocalData.quests;
+        quests[0].unlockTimestamp = host.ServerNow + 7200;
+        quests[1].unlockTimestamp = host.ServerNow + 3600;
+        quests[2].unlockTimestamp = host.ServerNow + 200;
+        var notifications = (RecordingNotifications)Keelson.Tests.Fixtures.TestApp.Main.GetModule<Keelson.Core.Contracts.INotificationsManager>()!;
+
+        host.Pause();
+
+        Assert.Equal([("daily_quest_notification_msg", "daily_quest_notification_desc", 3600L, (string?)null)], notifications.Scheduled);
+
+        foreach (var quest in quests) quest.unlockTimestamp = host.ServerNow + 300;
+        host.Pause();
+        Assert.Single(notifications.Scheduled);
+    }
+
+    [Theory]
+    [InlineData(10, 10.6f, 2)]
+    [InlineData(10, 21.2f, 3)]
+    [InlineData(0, 30f, 0)]
+    public void TheAutomaticCycle_RunsAtStart_AndThenEveryPeriodOfRealTime(int period, float seconds, int cycles)
+    {
+        host.Config.configSyncFrequencySeconds = period;
+        host.Start();
+        host.Host.Time.TimeScale = 0f;
+
+        host.Step((int)(seconds / 0.05f));
+
+        Assert.Equal(cycles, host.TrackerLines().Count(line => line == ProgressTrackerLog("AutoSync completed")));
+    }
+
+    [Fact]
+    public void AFreshDevice_AsksTheRestoreHandler_AndAppliesWhatItSays()
+    {
+        host.Start(TestManifest.Link<Keelson.Tests.Wallet.ScriptedCloud, Keelson.Core.Contracts.ICloudScriptManager>());
+        var handler = Tracker.SceneObject.AddComponent<RestoreHandler>();
+        var cloud = Keelson.Tests.Wallet.ScriptedCloud.Last!;
+        while (cloud.Calls.Count > answered) cloud.Calls[answered++].Answer(null, Keelson.Core.Contracts.CloudScriptResponseCode.NoInternet);
+
+        Assert.Equal(["level_achievement 0 0", "test_achievement 0 7", "grab_reward 0 0", "test_quest 0 2"], handler.Asked);
+        // test_achievement does not overshoot: its 7 stop at the first step's 3.
+        Assert.Equal(((7, 20, 1), (3, 3, 0)), (Tracker.GetAchievementProgress("level_achievement"), Tracker.GetAchievementProgress("test_achievement")));
+        Assert.Equal(((2, 3), (2, 5)), (Tracker.GetQuestProgress("grab_reward"), Tracker.GetQuestProgress("test_quest")));
+        Assert.Equal("GetProgressSummary", cloud.Calls[^1].Method);
+    }
+
+    [Fact]
     public void ACorruptStoredRecord_IsReplacedByAFreshOne_WithoutACrash()
     {
         host.Host.Preferences.SetString("ProgressData", "{\"achievements\":[{\"steps\":7");
@@ -196,5 +248,23 @@ public sealed class LocalProgressTests : IDisposable
         string? message = null;
         promise.Catch(exception => message = exception.Message);
         return message;
+    }
+
+    /// <summary>Restores 7 to every achievement and 2 to every quest, passing the amount on from item to item.</summary>
+    private sealed class RestoreHandler : Engine.Objects.Behaviour, IProgressRestoreHandler
+    {
+        public List<string> Asked { get; } = [];
+
+        public void RestoreAchievements(string id, int current, ref int pendingIncrements)
+        {
+            Asked.Add($"{id} {current} {pendingIncrements}");
+            pendingIncrements = 7;
+        }
+
+        public void RestoreQuests(string id, int current, ref int pendingIncrements)
+        {
+            Asked.Add($"{id} {current} {pendingIncrements}");
+            pendingIncrements = 2;
+        }
     }
 }

@@ -11,11 +11,15 @@ internal static class ProgressRig
 {
     public const string CONFIG_PATH = "Configs/ProgressTrackerConfig";
 
-    /// <summary>Boots the rig with the tracker on <paramref name="config"/> (the shipped items by default); the server clock reads <paramref name="serverClock"/>.</summary>
+    /// <summary>
+    /// Boots the rig with the remote configuration and the tracker on <paramref name="config"/> (the
+    /// shipped items by default; the backend's title data is read over it); the server clock reads
+    /// <paramref name="serverClock"/>.
+    /// </summary>
     public static Keelson.ProgressTracker.ProgressTracker BootTracker(this CloudRig rig, TimeProvider serverClock, ProgressTrackerConfig? config = null)
     {
         rig.With<Keelson.ServerTime.ServerTimeManager, IServerTime>()
-            .With<Keelson.WalletManager.WalletManager, IWalletManager>()
+            .With<Keelson.Playfab.PlayfabConfigManager, ICloudConfigManager>()
             .With<Keelson.ProgressTracker.ProgressTracker, IProgressTracker>(rig.Configure(CONFIG_PATH, config ?? ProgressHost.ShippedConfig()));
         var booted = rig.Boot();
         ((Keelson.ServerTime.ServerTimeManager)rig.App.GetModule<IServerTime>()!).Clock = serverClock;

@@ -33,6 +33,22 @@ public sealed class ProgressSyncTests(CloudBackendFixture backend) : IClassFixtu
         Assert.Equal(24, summary.md5.Length);
     }
 
+    [Fact]
+    public void TheTitleData_IsReadOverTheModuleConfiguration_BeforeTheFreshRecordIsMade()
+    {
+        var config = ProgressHost.ShippedConfig();
+        config.quests = [new Keelson.SharedData.QuestConfig { id = "local_only", targetAmount = 9 }];
+        config.achievements = [];
+
+        var tracker = rig.BootTracker(backend.Clock, config);
+
+        Assert.Equal(["grab_reward", "test_quest"], tracker.Config.quests.Select(quest => quest.id));
+        Assert.Equal(["level_achievement", "test_achievement"], tracker.LocalData.achievements.Select(achievement => achievement.id));
+        Assert.Equal(["grab_reward", "test_quest"], tracker.LocalData.quests.Select(quest => quest.id));
+        Assert.Equal((-1, -1), tracker.GetQuestProgress("local_only"));
+        Assert.DoesNotContain(config.quests, quest => quest.id == "grab_reward");
+    }
+
     // local points gained since the last sync, what the next sync does, the backend's total after it
     [Theory]
     [InlineData(0, "nothing", FRESH_TOTAL)]

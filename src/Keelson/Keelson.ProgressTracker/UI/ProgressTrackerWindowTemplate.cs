@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Assets;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Objects;
 using Engine.UI;
 using Engine.UI.Graphics;
@@ -99,13 +99,13 @@ public static class ProgressTrackerWindowTemplate
     private static AchievementView AchievementRow(RectTransform parent, UiStyle style)
     {
         var row = Row<AchievementView, AchievementConfig, AchievementData>(parent, "Achievement", style, style.Accent);
-        var stars = UiFactory.Rect(row.RectTransform, "Stars").Pin(Alignment.TopLeft, new Vector2(560f, -16f), new Vector2(150f, 26f));
+        var stars = UiFactory.Rect(row.RectTransform, "Stars").Pin(Alignment.TopRight, new Vector2(-340f, -14f), new Vector2(150f, 26f));
         var layout = stars.SceneObject.AddComponent<HorizontalLayout>();
         layout.Spacing = 4f;
         var bar = stars.SceneObject.AddComponent<StarBar>();
         var starSet = stars.SceneObject.AddComponent<ElementSet>();
         bar.starsSet = starSet;
-        var starHolder = UiFactory.Image(stars, "Star", style.Track, StarPainter.Star);
+        var starHolder = UiFactory.Image(stars, "Star", style.Border, StarPainter.Star);
         starHolder.RectTransform.SizeDelta = new Vector2(26f, 26f);
         starHolder.RaycastTarget = false;
         var lit = UiFactory.Image(starHolder, "Lit", style.Accent, StarPainter.Star);
