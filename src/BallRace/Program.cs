@@ -2,6 +2,7 @@ using BallRace.Cloud;
 using BallRace.Demo;
 using BallRace.Gallery;
 using BallRace.LocalizationDemo;
+using BallRace.ProgressDemo;
 using BallRace.WindowsDemo;
 using Engine.Desktop.Hosting;
 using Engine.Hosting;
@@ -50,6 +51,7 @@ static void RegisterScenes(GameHost host, CloudBackend backend)
     WindowsDemoScene.Register(host);
     LocalizationDemoScene.Register(host);
     UiGalleryScene.Register(host);
+    ProgressDemoScene.Register(host, backend);
     host.Scenes.Register(DemoScene.NAME, DemoScene.Build);
     CloudDemoScene.Register(host, backend);
 }
