@@ -1,10 +1,10 @@
+using BallRace.Showcase;
 using System.Globalization;
 using System.Numerics;
 using Engine.Painting2D;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Scenes;
-using BallRace.Showcase;
 using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Graphics;

@@ -151,8 +151,14 @@ public sealed class ProgressWindowTests(CloudBackendFixture backend) : IClassFix
         tracker.IncrementQuest("grab_reward", 1);
         tracker.IncrementQuest("test_quest", 5);
         tracker.IncrementAchievement("level_achievement", 1);
+        // The first opening refreshes the wallet; its answer must land before a test counts refreshes.
+        var openingRefreshes = 0;
+        void CountOpeningRefresh(int _) => openingRefreshes++;
+        rig.Wallet().Credits.OnValueChanged += CountOpeningRefresh;
         rig.App.WindowsManager!.Show<ProgressTrackerWindow, IProgressTracker>(tracker);
         rig.AdvanceSeconds(1f);
+        rig.PumpUntil(() => openingRefreshes > 0, "the opening's wallet refresh");
+        rig.Wallet().Credits.OnValueChanged -= CountOpeningRefresh;
         var window = rig.App.WindowsManager.GetWindow<ProgressTrackerWindow>()!;
         Assert.True(window.IsShown);
         return (tracker, window);
