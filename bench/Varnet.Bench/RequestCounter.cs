@@ -19,12 +19,13 @@ internal sealed class RequestCounter : IStartupFilter
         app.Use(async (context, following) =>
         {
             var name = context.Request.Path.Value ?? "";
-            if (name.EndsWith("/ExecuteCloudScript", StringComparison.Ordinal))
+            if (name.EndsWith("/ExecuteCloudScript", StringComparison.Ordinal) || name.EndsWith("/GetTitleData", StringComparison.Ordinal))
             {
                 context.Request.EnableBuffering();
                 using var body = await JsonDocument.ParseAsync(context.Request.Body);
                 context.Request.Body.Position = 0;
                 if (body.RootElement.TryGetProperty("FunctionName", out var function)) name += " " + function.GetString();
+                if (body.RootElement.TryGetProperty("Keys", out var keys)) name += " " + keys.GetRawText();
             }
 
             Counts.AddOrUpdate(name, 1, (_, count) => count + 1);

@@ -14,7 +14,12 @@ using Keelson.AndroidReferrerProvider;
 
 // The backend options first (the embedded backend starts on a worker meanwhile), then every scene
 // is registered by name; --scene picks one, and the game runs by default.
-var identity = new GameHostOptions { BundleId = GameIdentity.BUNDLE_ID, Version = GameIdentity.VERSION };
+var identity = new GameHostOptions
+{
+    BundleId = GameIdentity.BUNDLE_ID,
+    Version = GameIdentity.VERSION,
+    DataFolder = DataFolders.ForApplication(GameIdentity.DATA_FOLDER_NAME),
+};
 CloudBackend backend;
 string[] rest;
 try
@@ -46,6 +51,7 @@ static void RegisterScenes(GameHost host, CloudBackend backend)
         // Every draw of the run repeats: the same command gives the same pictures.
         _ = GameRandom.Fix(seed);
     }
+
     GameScene.Register(host);
     WindowsDemoScene.Register(host);
     LocalizationDemoScene.Register(host);

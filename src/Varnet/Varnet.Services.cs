@@ -12,9 +12,10 @@ public static partial class Varnet
     public const string NO_WINDOWS_ERROR = "Varnet has no window manager module.";
 
     private static VarnetConfig? config;
+    private static bool configMissingReported;
 
     /// <summary>The interstitial rules asset "Configs/VarnetConfig", loaded on first read and kept.</summary>
-    /// <remarks>A missing asset is reported and the built-in defaults serve until it appears.</remarks>
+    /// <remarks>A missing asset is reported once and the built-in defaults serve until it appears.</remarks>
     public static VarnetConfig Config
     {
         get
@@ -22,7 +23,8 @@ public static partial class Varnet
             if (config != null) return config;
             config = VarnetConfig.Load();
             if (config != null) return config;
-            FrameworkLog.Error("VARNET: " + VarnetConfig.PATH + " not found; the default interstitial rules apply.");
+            if (!configMissingReported) FrameworkLog.Error("VARNET: " + VarnetConfig.PATH + " not found; the default interstitial rules apply.");
+            configMissingReported = true;
             return new VarnetConfig();
         }
     }

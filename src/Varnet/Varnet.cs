@@ -148,6 +148,7 @@ public static partial class Varnet
         OnAchievementOrQuestUpdated = delegate { };
         connected.SetValueWithoutNotify(false);
         config = null;
+        configMissingReported = false;
         adsAreRemoved = null;
         interstitialAfterRewardWatchedCounter = 0;
         interstitialAfterRewardRefusedCounter = 0;

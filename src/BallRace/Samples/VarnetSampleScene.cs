@@ -1,3 +1,4 @@
+using BallRace.Showcase;
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Scenes;

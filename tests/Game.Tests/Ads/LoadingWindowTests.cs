@@ -45,6 +45,7 @@ public sealed class LoadingWindowTests
         world.Pump();
         Assert.True(world.Adapter.IsRewardedReady());
         world.Step(100);
+        world.Pump();
         Assert.NotNull(world.Network.CurrentShow);
         Assert.Equal(3, window.AttemptsCounter);
         Assert.True(window.IsShown);

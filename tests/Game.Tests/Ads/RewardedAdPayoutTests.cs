@@ -43,7 +43,7 @@ public sealed class RewardedAdPayoutTests : IAsyncLifetime
         host.Scenes.CreateEmpty("Test");
         KeelsonRuntime.Load(host);
 
-        // The player agreed to the privacy policy on an earlier run: sign-in does not wait for the window.
+        // A returning player: the privacy policy was accepted on an earlier run.
         host.Preferences.SetInt(Keelson.Privacy.PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY, 1);
         var admob = GameModules.ShippedAdmobConfig();
         admob.networkClock = networkClock;

@@ -120,9 +120,10 @@ public sealed class AdsRulesTests : IDisposable
         await engine.InitVarnet();
 
         var rules = Varnet.GetInterstitialsConfig();
+        Varnet.GetInterstitialsConfig();
 
         Assert.Equal((1, 1), (rules.adFrequencyAfterRewardedAd, rules.adFrequencyAfterRewardedAdRefused));
-        Assert.Contains(engine.Errors, line => line.Contains(VarnetConfig.PATH, StringComparison.Ordinal));
+        Assert.Single(engine.Errors, line => line.Contains(VarnetConfig.PATH, StringComparison.Ordinal));
     }
 
     private async Task<ScriptedAds> Boot(int rewarded, int refused)
