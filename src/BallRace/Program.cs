@@ -52,7 +52,7 @@ static void RegisterScenes(GameHost host, CloudBackend backend)
         _ = GameRandom.Fix(seed);
     }
 
-    GameScene.Register(host);
+    GameScene.Register(host, backend.IsOffline ? null : new Game.Platform.PlatformOptions(() => backend.IsSettled, () => backend.Address));
     WindowsDemoScene.Register(host);
     LocalizationDemoScene.Register(host);
     UiGalleryScene.Register(host);

@@ -32,6 +32,7 @@ public sealed class CloudBackend : IAsyncDisposable
     private CloudBackend(Uri? remote, bool embedded, string databasePath)
     {
         IsEmbedded = embedded;
+        IsOffline = !embedded && remote is null;
         DatabasePath = databasePath;
         ready = embedded ? Task.Run(StartEmbeddedAsync) : Task.FromResult(remote);
     }
@@ -40,6 +41,9 @@ public sealed class CloudBackend : IAsyncDisposable
     public bool IsEmbedded { get; }
 
     public string DatabasePath { get; }
+
+    /// <summary>True with --offline: there is no backend at all, and the game runs without its platform.</summary>
+    public bool IsOffline { get; }
 
     /// <summary>The address, once known; null while the embedded service starts, when it could not, or offline.</summary>
     public Uri? Address => ready.IsCompletedSuccessfully ? ready.GetAwaiter().GetResult() : null;

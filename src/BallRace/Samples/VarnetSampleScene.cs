@@ -10,7 +10,6 @@ using Keelson.Core.Boot;
 using Keelson.Utils.UI.Templates;
 using BallRace.Cloud;
 using Game.Modules;
-using BallRace.Showcase;
 
 namespace BallRace.Samples;
 

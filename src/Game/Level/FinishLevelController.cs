@@ -4,9 +4,11 @@ using Engine.Routines;
 using Engine.Scenes;
 using Game.Audio;
 using Game.LevelUI;
+using Game.Platform;
 using Game.Racers;
 using Game.RoadBehaviours.Finish;
 using Game.Save;
+using VarnetSDK;
 
 namespace Game.Level;
 
@@ -35,6 +37,12 @@ public sealed class FinishLevelController : Behaviour, IRewardZoneListener
     public LevelController? levelController;
     public AudioManager? audioManager;
     public SwitchPanel? switchPanel;
+
+    /// <summary>The reward platform; none when the game runs offline.</summary>
+    public GamePlatform? platform;
+
+    /// <summary>Says on screen why a platform button cannot serve a tap.</summary>
+    public SaveNotice? notice;
 
     /// <summary>A doubled reward was granted in this level.</summary>
     public bool isWatchedAds;
@@ -85,6 +93,11 @@ public sealed class FinishLevelController : Behaviour, IRewardZoneListener
         Place = place;
         levelReward = reward + finishRewards[place];
         levelUiController?.SetPlayerPlace(place);
+        var level = SaveController.GetCurrentLevel();
+        if (platform is not null)
+        {
+            GamePlatform.LogEvent("finish", ("level", level), ("place", place + 1));
+        }
 
         // Coins, level and difficulty reach the file together, in one write after the payout.
         using (SaveController.Batch())
@@ -97,10 +110,37 @@ public sealed class FinishLevelController : Behaviour, IRewardZoneListener
                 return;
             }
 
+            if (platform is not null && level == rateUsLevel)
+            {
+                Varnet.ShowRateUsWindow();
+            }
+
             SaveController.SetNextCurrentLevel();
             levelUiController?.SetSuccess();
             SaveController.SetDifficultLevel(SaveController.GetDifficultLevel() * increaseDifficultOnSuccess);
+            if (platform is not null)
+            {
+                // A win while the platform still starts is counted once it has started.
+                _ = Varnet.IncrementAchievement("level_achievement", 1);
+            }
         }
+    }
+
+    /// <summary>The doubled-reward button: a rewarded ad, whose answer goes to <see cref="AdditionalRewardResult"/>.</summary>
+    public void TryToGiveAdditionalReward()
+    {
+        if (isWatchedAds || !IsLevelFinish || IsLeaving)
+        {
+            return;
+        }
+
+        if (platform is null || !GamePlatform.IsReady)
+        {
+            notice?.Show(GamePlatform.UnavailableText(platform));
+            return;
+        }
+
+        AdsManager.ShowRewardedAds("double_reward", AdditionalRewardResult);
     }
 
     /// <summary>
@@ -109,6 +149,11 @@ public sealed class FinishLevelController : Behaviour, IRewardZoneListener
     /// </summary>
     public void AdditionalRewardResult(bool success)
     {
+        if (platform is not null)
+        {
+            GamePlatform.LogEvent("double_reward", ("success", success ? 1 : 0));
+        }
+
         if (!success || isWatchedAds || !IsLevelFinish)
         {
             return;
@@ -116,6 +161,11 @@ public sealed class FinishLevelController : Behaviour, IRewardZoneListener
 
         isWatchedAds = true;
         GiveMoney();
+        if (platform is not null)
+        {
+            _ = Varnet.IncrementQuest("grab_reward", 1);
+        }
+
         levelUiController?.BlockRewardButton();
         levelUiController?.ShowRewardElement();
         levelUiController?.SetAdditionalReward(levelReward * 2);
@@ -146,6 +196,11 @@ public sealed class FinishLevelController : Behaviour, IRewardZoneListener
     /// <summary>Leaves the level: the fade to the next visit of the level scene.</summary>
     public void EndLevel()
     {
+        if (!isWatchedAds && platform is not null && GamePlatform.IsReady)
+        {
+            AdsManager.ShowInterstitialAds();
+        }
+
         IsLeaving = true;
         switchPanel?.FadeToLevel(SceneNames.GAME);
     }
@@ -156,6 +211,8 @@ public sealed class FinishLevelController : Behaviour, IRewardZoneListener
         levelController ??= GetComponent<LevelController>() ?? SceneLookup.Find<LevelController>(this);
         audioManager ??= SceneLookup.Find<AudioManager>(this);
         switchPanel ??= SceneLookup.Find<SwitchPanel>(this);
+        platform ??= SceneLookup.Find<GamePlatform>(this);
+        notice ??= SceneLookup.Find<SaveNotice>(this);
     }
 
     protected override void OnStart() => levelUiController?.SetRewardTexts(finishRewards);

@@ -1,3 +1,5 @@
+using Game.Platform;
+using Keelson.Analytics;
 using Engine.Objects;
 using Engine.SceneRendering;
 using Engine.Scenes;
@@ -91,6 +93,12 @@ public sealed class LevelController : Behaviour, IRaceLevel, IFinishLineListener
 
         levelUiController?.SetMoney(SaveController.GetMoney());
         levelUiController?.SetVersionText("version " + Host!.Application.Version);
+        if (SceneLookup.Find<GamePlatform>(this) is not null)
+        {
+            AdsManager.Init();
+            CheckAnalytics(Host!.Log);
+        }
+
         LevelTheme.SetSkin(themeSettings, theme, level, RenderSettings.Of(SceneObject.Scene!));
         if (themeSettings.roadMaterial is { } road)
         {
@@ -141,4 +149,11 @@ public sealed class LevelController : Behaviour, IRaceLevel, IFinishLineListener
         levelUiController?.HideStartElements();
         levelUiController?.ShowLevelElements();
     }
+
+    private static void CheckAnalytics(Engine.Platform.EngineLog log) =>
+        AnalyticsService.CheckAndFixDependencies().Done(status =>
+        {
+            if (status == DependencyStatus.Available) log.Info("Firebase success");
+            else log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Could not resolve all Firebase dependencies: {0}", status));
+        });
 }

@@ -3,7 +3,9 @@ using Engine.Scenes;
 using Game.Audio;
 using Game.LevelUI;
 using Game.RoadBehaviours;
+using Game.Platform;
 using Game.Save;
+using VarnetSDK;
 
 namespace Game.Level;
 
@@ -17,6 +19,11 @@ public sealed class StartLevelController : Behaviour
     public RoadGenerate? roadGenerate;
     public AudioManager? audioManager;
     public SwitchPanel? switchPanel;
+
+    /// <summary>The reward platform; none when the game runs offline.</summary>
+    public GamePlatform? platform;
+
+    public SaveNotice? notice;
 
     public bool isSettingsOpen;
 
@@ -63,6 +70,19 @@ public sealed class StartLevelController : Behaviour
         levelUiController?.SetVibrationState(!state);
     }
 
+    /// <summary>The reward platform's button: its quests-and-achievements window, or a word on why it cannot open.</summary>
+    public void OpenGlintInterface()
+    {
+        Click();
+        if (platform is null || !GamePlatform.IsReady)
+        {
+            notice?.Show(GamePlatform.UnavailableText(platform));
+            return;
+        }
+
+        Varnet.OpenInterface();
+    }
+
     public void GoToShop()
     {
         Click();
@@ -75,6 +95,8 @@ public sealed class StartLevelController : Behaviour
         roadGenerate ??= SceneLookup.Find<RoadGenerate>(this);
         audioManager ??= SceneLookup.Find<AudioManager>(this);
         switchPanel ??= SceneLookup.Find<SwitchPanel>(this);
+        platform ??= SceneLookup.Find<GamePlatform>(this);
+        notice ??= SceneLookup.Find<SaveNotice>(this);
     }
 
     protected override void OnStart()

@@ -5,6 +5,7 @@ using Keelson.AnalyticsHub;
 using Keelson.Core.Contracts;
 using Keelson.Core.Links;
 using Keelson.Core.Modules;
+using Keelson.Notifications;
 using VarnetSDK;
 
 namespace Game.Modules;
@@ -35,10 +36,34 @@ public static class GameModules
             assets.Register(ModuleManifest.PATH, manifest);
         }
 
+        if (!assets.Contains(NotificationsConfig.ASSET_PATH)) RegisterNotifications(assets);
         manifest
+            .Set<AndroidNotificationsManager>("notifications", NotificationsConfig.ASSET_PATH)
             .Set<AdsMediator>("ads", AdsMediatorConfig.ASSET_PATH)
             .Set<AnalyticsHub>("analytics", ANALYTICS_HUB_CONFIG_PATH, AnalyticsHubTemplate.PATH)
             .Set<Keelson.AndroidReferrerProvider.AndroidReferrerProvider>("installReferrer");
+    }
+
+    public const string COME_BACK_NOTIFICATION_PATH = "Notifications/ComeBack";
+    public const string MAIN_CHANNEL_PATH = "Notifications/MainChannel";
+
+    /// <summary>Come-back reminders a day and three days after the game went to the background, on one channel.</summary>
+    public static NotificationsConfig ShippedNotificationsConfig() => new()
+    {
+        Name = "NotificationsConfig",
+        defaultChannel = Link.Create<NotificationChannelLink>(MAIN_CHANNEL_PATH),
+        comeBackNotifications =
+        [
+            new NotificationsConfig.ComeBackNotification { hours = 24, notification = Link.Create<NotificationLink>(COME_BACK_NOTIFICATION_PATH) },
+            new NotificationsConfig.ComeBackNotification { hours = 72, notification = Link.Create<NotificationLink>(COME_BACK_NOTIFICATION_PATH) },
+        ],
+    };
+
+    private static void RegisterNotifications(AssetRegistry assets)
+    {
+        assets.Register(NotificationsConfig.ASSET_PATH, ShippedNotificationsConfig());
+        assets.Register(MAIN_CHANNEL_PATH, new NotificationChannel { Name = "MainChannel", id = "MainChannel", nameKey = "notification_channel_name", description = "notification_channel_description" });
+        assets.Register(COME_BACK_NOTIFICATION_PATH, new Notification { Name = "ComeBack", titleKey = "notification_come_back_title", textKey = "notification_come_back_text", smallIconId = "icon_small", largeIconId = "icon_large" });
     }
 
     /// <summary>Test ads with the banner on: every load fills in half a second, a rewarded ad pays after five seconds.</summary>

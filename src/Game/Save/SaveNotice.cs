@@ -62,7 +62,8 @@ public sealed class SaveNotice : Behaviour
         }
     }
 
-    private void Show(string message)
+    /// <summary>Puts <paramref name="message"/> up for <see cref="showSeconds"/>; the game's other short notices use it too.</summary>
+    public void Show(string message)
     {
         if (text is null)
         {

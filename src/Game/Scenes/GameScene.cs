@@ -9,6 +9,7 @@ using Game.AuthoredContent.Themes.Sky;
 using Game.Level;
 using Game.LevelUI;
 using Game.LevelUI.Layout;
+using Game.Platform;
 using Game.Racers;
 using Game.RoadBehaviours;
 using Game.RoadBehaviours.Theming;
@@ -31,16 +32,17 @@ public static class GameScene
     public const string WATCH_NAME = "GameWatch";
 
     /// <summary>Registers both scenes (and the watch mode) and the content they need; save data must be bound to <paramref name="host"/> (<see cref="SaveContext.Bind"/>).</summary>
-    public static void Register(GameHost host)
+    /// <remarks>With <paramref name="platform"/> the reward platform boots beside the level and the shop; without it the game is offline.</remarks>
+    public static void Register(GameHost host, PlatformOptions? platform = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         RegisterContent(host);
-        host.Scenes.Register(NAME, scene => Build(scene));
-        host.Scenes.Register(SHOP_NAME, BuildShop);
+        host.Scenes.Register(NAME, scene => Build(scene, platform: platform));
+        host.Scenes.Register(SHOP_NAME, scene => BuildShop(scene, platform));
         host.Scenes.Register(WATCH_NAME, scene =>
         {
             scene.CreateObject("Pilot").AddComponent<GameScenePilot>();
-            Build(scene);
+            Build(scene, platform: platform);
         });
     }
 
@@ -53,7 +55,7 @@ public static class GameScene
     }
 
     /// <summary>Builds one level into <paramref name="scene"/>; the road itself is laid when the scene starts.</summary>
-    public static LevelController Build(Scene scene, RaceSettings? settings = null)
+    public static LevelController Build(Scene scene, RaceSettings? settings = null, PlatformOptions? platform = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         settings ??= RaceSettings.Default;
@@ -89,20 +91,25 @@ public static class GameScene
         controls.Start.Sound.Clicked += start.ChangeSoundState;
         controls.Start.Vibration.Clicked += start.ChangeVibrationState;
         controls.Start.Shop.Clicked += start.GoToShop;
+        controls.Start.Platform.Clicked += start.OpenGlintInterface;
+        controls.Reward.Clicked += finish.TryToGiveAdditionalReward;
 
         GameSceneCommon.AddSoundPlayer(scene, Audio.GameSounds.MENU_BACKGROUND);
         GameSceneCommon.AddSwitchPanel(scene);
-        GameSceneCommon.AddSaveNotice(scene);
+        var notice = GameSceneCommon.AddSaveNotice(scene);
+        finish.platform = start.platform = GamePlatform.AddTo(scene, platform, controls.Start.PlatformEntryPoints);
+        finish.notice = start.notice = notice;
         return level;
     }
 
     /// <summary>The shop scene: the sound player and the fade panel, which the shop finds when it starts, then the shop itself.</summary>
-    public static void BuildShop(Scene scene)
+    public static void BuildShop(Scene scene, PlatformOptions? platform = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         GameSceneCommon.AddSoundPlayer(scene, Audio.GameSounds.MENU_BACKGROUND);
         GameSceneCommon.AddSwitchPanel(scene);
         GameSceneCommon.AddSaveNotice(scene);
+        GamePlatform.AddTo(scene, platform, entryPoints: null);
         ShopScene.Build(scene);
     }
 

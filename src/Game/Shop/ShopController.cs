@@ -71,8 +71,14 @@ public sealed class ShopController : Behaviour
 
     public Button? closeButton;
 
-    /// <summary>The coin bonus for a rewarded ad. No ad can be shown in this build, so it stays not interactive.</summary>
+    /// <summary>The coin bonus for a rewarded ad.</summary>
     public Button? additionalRewardButton;
+
+    /// <summary>The reward platform that shows the ads; none when the game runs offline.</summary>
+    public Platform.GamePlatform? platform;
+
+    /// <summary>Says on screen why the bonus cannot be had now.</summary>
+    public SaveNotice? notice;
 
     public ScrollView? scrollShop;
 
@@ -99,9 +105,6 @@ public sealed class ShopController : Behaviour
 
     /// <summary>True while the roulette runs and the shop is locked.</summary>
     public bool IsRouletteRunning => roulette is { IsDone: false };
-
-    /// <summary>Whether a rewarded ad can be offered for the coin bonus; false until the game has an ad wrapper.</summary>
-    public static bool IsCoinBonusAvailable => false;
 
     /// <summary>The buy button's handler: the roulette, then the purchase on the current page.</summary>
     public void BuySkin()
@@ -140,21 +143,30 @@ public sealed class ShopController : Behaviour
     }
 
     /// <summary>
-    /// The coin-bonus button's handler. The bonus is paid only for a watched rewarded ad, and this
-    /// build has no ad wrapper, so nothing is granted; the button is not interactive meanwhile.
+    /// The coin-bonus button's handler: a rewarded ad, whose answer goes to <see cref="OnCoinBonusAdFinished"/>.
+    /// Without the platform nothing is granted and the player is told why.
     /// </summary>
     public void TryToGiveMoney()
     {
         PlayClick();
-        if (!IsCoinBonusAvailable)
+        if (platform is null || !Platform.GamePlatform.IsReady)
         {
             Host!.Log.Warning("shop_bonus: rewarded ads are not available; no coins granted.");
+            notice?.Show(Platform.GamePlatform.UnavailableText(platform));
+            return;
         }
+
+        AdsManager.ShowRewardedAds("shop_bonus", OnCoinBonusAdFinished);
     }
 
     /// <summary>Pays the coin bonus when the rewarded ad was watched to the end; otherwise grants nothing.</summary>
     public void OnCoinBonusAdFinished(bool success)
     {
+        if (platform is not null)
+        {
+            Platform.GamePlatform.LogEvent("shop_bonus", ("success", success ? 1 : 0));
+        }
+
         if (!success)
         {
             return;
@@ -279,9 +291,11 @@ public sealed class ShopController : Behaviour
         BuildCells();
         SetCategorieLabels(currentType);
         ShowWornSkin();
-        if (additionalRewardButton is not null)
+        platform ??= SceneLookup.Find<Platform.GamePlatform>(this);
+        notice ??= SceneLookup.Find<SaveNotice>(this);
+        if (platform is not null)
         {
-            additionalRewardButton.Interactable = IsCoinBonusAvailable;
+            AdsManager.Init();
         }
 
         // The back key (Escape) leaves the shop as the close button does.
@@ -323,7 +337,13 @@ public sealed class ShopController : Behaviour
         yield return new WaitForSeconds(buyTimeAnimation);
 
         PlayClick();
-        SaveController.SubtractMoney(FindTypePrice(currentType));
+        var price = FindTypePrice(currentType);
+        SaveController.SubtractMoney(price);
+        if (platform is not null)
+        {
+            Platform.GamePlatform.LogEvent("skin_buy", ("price", price));
+        }
+
         var skin = final.Skin!;
         SaveController.AddUnlockedSkin(skin);
         final.Unlock();
@@ -356,7 +376,7 @@ public sealed class ShopController : Behaviour
 
         if (additionalRewardButton is not null)
         {
-            additionalRewardButton.Interactable = !locked && IsCoinBonusAvailable;
+            additionalRewardButton.Interactable = !locked;
         }
 
         if (scrollSnap is not null)

@@ -100,11 +100,6 @@ public static class ShopScene
         Coin(bonus, "Coin", Alignment.MiddleRight, new Vector2(-14f, 0f), 30f);
         bonus.Clicked += shop.TryToGiveMoney;
         shop.additionalRewardButton = bonus;
-        if (!ShopController.IsCoinBonusAvailable)
-        {
-            // Shown so the player knows it is coming, plainly out of use until ads can be shown.
-            bonus.SceneObject.AddComponent<AlphaGroup>().Alpha = 0.4f;
-        }
     }
 
     private static void Panel(Canvas canvas, ShopController shop, UiStyle style)

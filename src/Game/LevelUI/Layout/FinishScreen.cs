@@ -42,8 +42,6 @@ internal static class FinishScreen
         Widgets.Icon(button, "Icon", UiIcons.Video).RectTransform.Pin(Alignment.MiddleLeft, new Vector2(26f, 0f), new Vector2(48f, 48f));
         Widgets.Text(button, "Caption", "x2 REWARD", 28f, LevelPalette.Text).RectTransform.Stretch(new Engine.UI.Layout.Padding(70f, 0f, 10f, 0f));
 
-        // Shown, but taking no taps until rewarded ads are part of the game.
-        reward.Interactable = false;
         ui.rewardButton = reward;
 
         var (hint, _) = Widgets.ShadowedText(root, "Continue", "Tap anywhere to continue", 26f);

@@ -1,3 +1,4 @@
+using Engine.Objects;
 using System.Numerics;
 using Engine.Painting2D;
 using Engine.UI;
@@ -9,7 +10,7 @@ using Game.LevelUI.Icons;
 namespace Game.LevelUI.Layout;
 
 /// <summary>The buttons of the start screen, for the level flow to wire.</summary>
-public sealed record StartScreenControls(Button Settings, Button Sound, Button Vibration, Button Shop, Button Platform);
+public sealed record StartScreenControls(Button Settings, Button Sound, Button Vibration, Button Shop, Button Platform, SceneObject PlatformEntryPoints);
 
 /// <summary>
 /// The start screen: the level caption, the call to tap, the settings button with its panel,
@@ -43,13 +44,28 @@ internal static class StartScreen
         var shop = Widgets.IconButton(root, "Shop Button", UiIcons.Bag, "SHOP", LevelPalette.Orange);
         shop.RectTransform.Pin(Alignment.BottomLeft, new Vector2(24f, 30f), new Vector2(136f, 120f));
 
-        // Shown, but taking no taps until the reward platform is part of the game.
-        var platform = Widgets.IconButton(root, "Platform Button", UiIcons.Gem, "GLINTS", LevelPalette.Purple);
+        // The reward platform's entry points: shown only while the platform says the app is live.
+        var entryPoints = UiFactory.Rect(root, "Platform Entry Points").Stretch();
+        var platform = Widgets.IconButton(entryPoints, "Platform Button", UiIcons.Gem, "GLINTS", LevelPalette.Purple);
         platform.RectTransform.Pin(Alignment.BottomRight, new Vector2(-24f, 30f), new Vector2(136f, 120f));
-        platform.Interactable = false;
+        GlintsBalance(entryPoints);
 
         RoadUnlock(root, ui);
-        return new StartScreenControls(settings, sound, vibration, shop, platform);
+        return new StartScreenControls(settings, sound, vibration, shop, platform, entryPoints.SceneObject);
+    }
+
+    /// <summary>The Glints balance, beside the coins.</summary>
+    private static void GlintsBalance(RectTransform entryPoints)
+    {
+        var pill = Widgets.Panel(entryPoints, "Glints", LevelPalette.Glass, 32f);
+        pill.RectTransform.Pin(Alignment.TopRight, new Vector2(-250f, -24f), new Vector2(190f, 64f));
+        Widgets.Icon(pill, "Gem", UiIcons.Gem).RectTransform.Pin(Alignment.MiddleLeft, new Vector2(8f, 0f), new Vector2(48f, 48f));
+        var (amount, backdrop) = Widgets.ShadowedText(pill, "Glints Amount", "0", 34f, Alignment.MiddleRight);
+        amount.RectTransform.Parent!.Stretch(new Padding(62f, 0f, 22f, 0f));
+        amount.MinFontSize = 16f;
+        backdrop.MinFontSize = 16f;
+        pill.SceneObject.AddComponent<Platform.GlintsLabel>().text = amount;
+        backdrop.SceneObject.AddComponent<Platform.GlintsLabel>().text = backdrop;
     }
 
     private static (Button Sound, Button Vibration) SettingsPanel(RectTransform root, LevelUIController ui)

@@ -1,0 +1,76 @@
+using Engine.Objects;
+using Engine.Scenes;
+using Game.Modules;
+using Keelson.Analytics;
+using Keelson.Core.Boot;
+using VarnetSDK;
+
+namespace Game.Platform;
+
+/// <summary>
+/// The reward platform in one of the game's scenes: once the backend has settled it registers the
+/// SDK's content and puts a <see cref="VarnetBootstrap"/> on the scene's entry points, which boots
+/// the SDK (or joins the boot under way) and shows them while the app is live. The level and the
+/// shop ask it whether the platform can serve a tap.
+/// </summary>
+public sealed class GamePlatform : Behaviour
+{
+    public const string UNAVAILABLE_TEXT_KEY = "platform_unavailable";
+
+    public PlatformOptions? options;
+
+    /// <summary>Shown by the bootstrap while the app is live; none in the shop.</summary>
+    public SceneObject? entryPoints;
+
+    private bool started;
+
+    /// <summary>The platform of <paramref name="scene"/>, if the game runs with one.</summary>
+    public static GamePlatform? Of(Scene? scene) => scene is null ? null : SceneLookup.Find<GamePlatform>(scene);
+
+    /// <summary>The SDK has booted: ads, counts and the platform's windows can be asked for.</summary>
+    public static bool IsReady => Varnet.Initialized;
+
+    public bool IsStarted => started;
+
+    /// <summary>Adds the platform to <paramref name="scene"/> when <paramref name="options"/> say there is one.</summary>
+    public static GamePlatform? AddTo(Scene scene, PlatformOptions? options, SceneObject? entryPoints)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        entryPoints?.SetActive(false);
+        if (options is null) return null;
+
+        // The framework is loaded with the scene, so the level's first analytics check has somewhere to write.
+        if (KeelsonRuntime.Host != scene.Host) KeelsonRuntime.Load(scene.Host);
+        var platform = scene.CreateObject("Platform").AddComponent<GamePlatform>();
+        platform.options = options;
+        platform.entryPoints = entryPoints;
+        return platform;
+    }
+
+    /// <summary>Why a platform button cannot serve a tap now.</summary>
+    public static string UnavailableText(GamePlatform? platform) => platform is null
+        ? "Playing offline: the reward platform is not available."
+        : "The reward platform is still starting; try again in a moment.";
+
+    /// <summary>Logs an analytics event with whole-number parameters; the platform's log only.</summary>
+    public static void LogEvent(string name, params (string Name, long Value)[] parameters) => AnalyticsService.LogEvent(name, parameters);
+
+    protected override void OnUpdate()
+    {
+        if (started || options is null || !options.BackendSettled()) return;
+        started = true;
+        var host = Host!;
+        GameModules.Register(host.Assets);
+        VarnetContent.Register(host.Assets, options.BackendAddress(), options.BuildNumber);
+        if (entryPoints is { } points)
+        {
+            // Active for the bootstrap's creation, which hides it again in the same frame until the app is live.
+            points.SetActive(true);
+            points.AddComponent<VarnetBootstrap>();
+        }
+        else
+        {
+            Varnet.Init(null, exception => Keelson.Core.Logging.FrameworkLog.Error("Varnet initialization failed: " + exception.Message));
+        }
+    }
+}
