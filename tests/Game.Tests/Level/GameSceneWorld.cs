@@ -25,11 +25,11 @@ internal sealed class GameSceneWorld : IDisposable
     private readonly SavedGame save;
     private readonly IDisposable draws;
 
-    public GameSceneWorld(int seed = 1, Action<GameHost>? beforeLoad = null, string? dataFolder = null)
+    public GameSceneWorld(int seed = 1, Action<GameHost>? beforeLoad = null, string? dataFolder = null, Game.Platform.PlatformOptions? platform = null)
     {
         save = new SavedGame(dataFolder);
         draws = GameRandom.Fix(seed);
-        GameScene.Register(Host);
+        GameScene.Register(Host, platform);
         beforeLoad?.Invoke(Host);
         Host.Scenes.Load(GameScene.NAME);
         Frames(2);
