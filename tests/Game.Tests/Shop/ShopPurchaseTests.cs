@@ -83,7 +83,7 @@ public sealed class ShopPurchaseTests
     }
 
     [Fact]
-    public void FreshInstall_OwnsOnlyTheDefaultSkin_LockedCellsIgnoreClicks_AndTheCoinBonusPaysNothing()
+    public void FreshInstall_OwnsOnlyTheDefaultSkin_LockedCellsIgnoreClicks_AndTheCoinBonusPaysNothingOffline()
     {
         using var shop = new ShopFixture(coins: 5);
         var controller = shop.Shop;
@@ -102,12 +102,13 @@ public sealed class ShopPurchaseTests
         shop.Click(controller.additionalRewardButton!);
         shop.Frames(5);
 
+        // Offline the bonus takes the tap, says why there is no ad, and pays nothing.
         Assert.Same(cells[0].Skin, SaveController.GetCurrentSkin());
-        Assert.False(controller.additionalRewardButton!.IsInteractable());
+        Assert.True(controller.additionalRewardButton!.IsInteractable());
         Assert.Equal(5, SaveController.GetMoney());
         Assert.Equal("5", controller.moneyText!.Text);
 
-        // What the rewarded ad's answer will do once the game can show one.
+        // What the rewarded ad's answer does.
         controller.OnCoinBonusAdFinished(false);
         Assert.Equal(5, SaveController.GetMoney());
         controller.OnCoinBonusAdFinished(true);
