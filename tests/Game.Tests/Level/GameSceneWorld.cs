@@ -25,13 +25,13 @@ internal sealed class GameSceneWorld : IDisposable
     private readonly SavedGame save;
     private readonly IDisposable draws;
 
-    public GameSceneWorld(int seed = 1, Action<GameHost>? beforeLoad = null, string? dataFolder = null, Game.Platform.PlatformOptions? platform = null)
+    public GameSceneWorld(int seed = 1, Action<GameHost>? beforeLoad = null, string? dataFolder = null, Game.Platform.PlatformOptions? platform = null, string scene = GameScene.NAME)
     {
         save = new SavedGame(dataFolder);
         draws = GameRandom.Fix(seed);
         GameScene.Register(Host, platform);
         beforeLoad?.Invoke(Host);
-        Host.Scenes.Load(GameScene.NAME);
+        Host.Scenes.Load(scene);
         Frames(2);
     }
 

@@ -25,7 +25,7 @@ internal sealed class PlatformWorld : IAsyncDisposable
 {
     private static readonly TimeSpan patience = TimeSpan.FromSeconds(90);
 
-    private PlatformWorld(BackendServer server, FaultProxy proxy, int seed, bool platform, int level)
+    private PlatformWorld(BackendServer server, FaultProxy proxy, int seed, bool platform, int level, string scene)
     {
         Server = server;
         Proxy = proxy;
@@ -37,7 +37,7 @@ internal sealed class PlatformWorld : IAsyncDisposable
             var admob = GameModules.ShippedAdmobConfig();
             admob.networkClock = NetworkClock;
             host.Assets.Register(AdmobConfig.ASSET_PATH, admob);
-        }, platform: platform ? PlatformOptions.At(proxy.BaseAddress) : null);
+        }, platform: platform ? PlatformOptions.At(proxy.BaseAddress) : null, scene: scene);
     }
 
     public BackendServer Server { get; }
@@ -62,7 +62,7 @@ internal sealed class PlatformWorld : IAsyncDisposable
     public static async Task<PlatformWorld> StartAsync(BackendServer server, int seed = 1, bool platform = true, int level = 1)
     {
         var proxy = FaultProxy.Start(server.BaseAddress);
-        var world = new PlatformWorld(server, proxy, seed, platform, level);
+        var world = new PlatformWorld(server, proxy, seed, platform, level, Game.Scenes.GameScene.NAME);
         if (platform)
         {
             await world.StepUntil(() => Sdk.Initialized, "the platform starting");
@@ -73,16 +73,33 @@ internal sealed class PlatformWorld : IAsyncDisposable
         return world;
     }
 
+    /// <summary>
+    /// The level scene played by the game's own pilot, with the platform (its backend behind
+    /// <paramref name="fault"/>) or without; nothing waits for the platform, as in the game.
+    /// </summary>
+    public static PlatformWorld StartWatched(BackendServer server, int seed, bool platform, FaultMode fault = FaultMode.Pass)
+    {
+        var proxy = FaultProxy.Start(server.BaseAddress);
+        proxy.Mode = fault;
+        return new PlatformWorld(server, proxy, seed, platform, 1, Game.Scenes.GameScene.WATCH_NAME);
+    }
+
     /// <summary>Steps frames (and the ad network's clock) until <paramref name="condition"/> holds.</summary>
-    public async Task StepUntil(Func<bool> condition, string what)
+    /// <remarks>With <paramref name="framesPerCheck"/> above one, a long run checks less often and yields to the backend's threads less.</remarks>
+    public async Task StepUntil(Func<bool> condition, string what, int framesPerCheck = 1)
     {
         var started = TimeProvider.System.GetTimestamp();
+        var allowed = framesPerCheck > 1 ? patience * 4 : patience;
         while (!condition())
         {
-            Assert.True(TimeProvider.System.GetElapsedTime(started) < patience, what + " did not happen in time.");
-            NetworkClock.Advance(TimeSpan.FromSeconds(0.1));
-            World.Frames(1);
-            CountInterstitial();
+            Assert.True(TimeProvider.System.GetElapsedTime(started) < allowed, what + " did not happen in time.");
+            for (var i = 0; i < framesPerCheck; i++)
+            {
+                NetworkClock.Advance(TimeSpan.FromSeconds(0.1));
+                World.Frames(1);
+                CountInterstitial();
+            }
+
             await Task.Delay(1);
         }
     }
