@@ -24,6 +24,9 @@ public class BackendFixture : IAsyncLifetime
 
     public DatabaseProbe Probe => new(DatabasePath);
 
+    /// <summary>The settings an admin command needs to reach this backend's database.</summary>
+    public string[] StorageArguments => [$"--Backend:DatabasePath={DatabasePath}"];
+
     /// <summary>Operator actions through a second connection to the same file, as the admin command makes them.</summary>
     public AdminService Admin
     {
