@@ -25,7 +25,7 @@ public static class LedgerReader
     public static List<AuditMismatch> Audit(SqlSession session) =>
         session.Query(
             """
-            SELECT w.player_id, w.balance, COALESCE(SUM(l.delta), 0), COUNT(l.entry_id),
+            SELECT w.player_id, w.balance, CAST(COALESCE(SUM(l.delta), 0) AS BIGINT), COUNT(l.entry_id),
                    COALESCE((SELECT balance_after FROM ledger WHERE player_id = w.player_id ORDER BY entry_id DESC LIMIT 1), 0)
             FROM wallets w LEFT JOIN ledger l ON l.player_id = w.player_id
             GROUP BY w.player_id
