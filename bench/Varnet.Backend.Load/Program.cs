@@ -10,7 +10,7 @@ var databasePath = Path.Combine(folder, "load.db");
 var settings = new Dictionary<string, string>
 {
     ["Backend:RateLimits:PerAddressPerSecond"] = "0",
-    ["Backend:RateLimits:PerSessionPerSecond"] = "0",
+    ["Backend:RateLimits:PerPlayerPerSecond"] = "0",
 };
 const int START_BALANCE = 100_000_000;
 var maxPlayers = options.Concurrency.Max();

@@ -8,6 +8,8 @@ namespace Varnet.Backend.Storage;
 /// </summary>
 internal sealed class PostgresBackend : IStorageBackend
 {
+    private const int MIN_THREADS = 256;
+
     private readonly NpgsqlDataSource dataSource;
 
     public PostgresBackend(StorageSettings settings)
@@ -23,15 +25,18 @@ internal sealed class PostgresBackend : IStorageBackend
             throw new ArgumentException("Backend:Storage:ConnectionString is not a valid connection string.");
         }
 
-        if (builder.MaxAutoPrepare == 0)
-        {
-            // Hot statements are parsed and planned once per connection.
-            builder.MaxAutoPrepare = 64;
-        }
+        // Off: with the long-lived connections and reused commands here, the driver's automatic
+        // preparation lost track of replies under load (reads answered stale rows, then hung).
+        builder.MaxAutoPrepare = 0;
 
         Location = $"PostgreSQL {builder.Host}:{builder.Port}/{builder.Database}";
         Writers = settings.Writers;
         dataSource = NpgsqlDataSource.Create(builder);
+
+        // Reads block their thread for a network round trip here, not the microseconds of a local
+        // file: without enough threads ready a burst of requests waits for the pool to grow.
+        ThreadPool.GetMinThreads(out var workers, out var completions);
+        ThreadPool.SetMinThreads(Math.Max(workers, MIN_THREADS), completions);
     }
 
     public StorageEngine Engine => StorageEngine.Postgres;

@@ -6,17 +6,26 @@ namespace Varnet.Backend.Tests.Robustness;
 
 public sealed class RateLimitTests
 {
-    [Fact]
-    public async Task SessionBeyondItsRate_AnswersTooManyRequests_WhileOtherSessionsGoOn()
+    /// <summary>One session, or four of the same player taking turns: the player's bucket is the same.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public async Task PlayerBeyondItsRate_AnswersTooManyRequests_HoweverManySessions_WhileOtherPlayersGoOn(int sessions)
     {
-        await using var backend = await Start(perSession: 3, perAddress: 0);
+        await using var backend = await Start(perPlayer: 3, perAddress: 0);
         var busy = await backend.Api.SignInAsync();
+        var tickets = new List<string> { busy.Ticket };
+        while (tickets.Count < sessions)
+        {
+            tickets.Add((await backend.Api.SignInAsync(busy.CustomId)).Ticket);
+        }
+
         var calm = await backend.Api.SignInAsync();
 
         var answers = new List<ApiResponse>();
-        for (var i = 0; i < 10; i++)
+        for (var i = 0; i < 12; i++)
         {
-            answers.Add(await backend.Api.PostAsync("GetUserData", new { }, busy.Ticket));
+            answers.Add(await backend.Api.PostAsync("GetUserData", new { }, tickets[i % tickets.Count]));
         }
 
         // A bucket of 3 refilled once a second: a slow machine may see one refill during the loop.
@@ -28,7 +37,7 @@ public sealed class RateLimitTests
     [Fact]
     public async Task AddressBeyondItsRate_AnswersTooManyRequests_ButHealthStaysReachable()
     {
-        await using var backend = await Start(perSession: 0, perAddress: 4);
+        await using var backend = await Start(perPlayer: 0, perAddress: 4);
 
         var answers = new List<ApiResponse>();
         for (var i = 0; i < 12; i++)
@@ -42,21 +51,21 @@ public sealed class RateLimitTests
         Assert.Equal(HttpStatusCode.OK, health.StatusCode);
     }
 
-    private static async Task<LimitedBackend> Start(int perSession, int perAddress)
+    private static async Task<LimitedBackend> Start(int perPlayer, int perAddress)
     {
-        var backend = new LimitedBackend(perSession, perAddress);
+        var backend = new LimitedBackend(perPlayer, perAddress);
         await backend.InitializeAsync();
         return backend;
     }
 
     private sealed class LimitedBackend : BackendFixture, IAsyncDisposable
     {
-        private readonly int perSession;
+        private readonly int perPlayer;
         private readonly int perAddress;
 
-        public LimitedBackend(int perSession, int perAddress)
+        public LimitedBackend(int perPlayer, int perAddress)
         {
-            this.perSession = perSession;
+            this.perPlayer = perPlayer;
             this.perAddress = perAddress;
         }
 
@@ -64,8 +73,8 @@ public sealed class RateLimitTests
 
         protected override void Configure(BackendOptions options)
         {
-            options.Settings["Backend:RateLimits:PerSessionPerSecond"] = perSession.ToString();
-            options.Settings["Backend:RateLimits:PerSessionBurst"] = perSession.ToString();
+            options.Settings["Backend:RateLimits:PerPlayerPerSecond"] = perPlayer.ToString();
+            options.Settings["Backend:RateLimits:PerPlayerBurst"] = perPlayer.ToString();
             options.Settings["Backend:RateLimits:PerAddressPerSecond"] = perAddress.ToString();
             options.Settings["Backend:RateLimits:PerAddressBurst"] = perAddress.ToString();
         }
