@@ -9,6 +9,7 @@ namespace Varnet.Backend.Storage;
 internal sealed class PostgresBackend : IStorageBackend
 {
     private const int MIN_THREADS = 256;
+    private const int MIN_POOL_SIZE = 300;
 
     private readonly NpgsqlDataSource dataSource;
 
@@ -28,6 +29,11 @@ internal sealed class PostgresBackend : IStorageBackend
         // Off: with the long-lived connections and reused commands here, the driver's automatic
         // preparation lost track of replies under load (reads answered stale rows, then hung).
         builder.MaxAutoPrepare = 0;
+
+        // A read waiting for a pooled connection blocks its thread on a wait that itself needs a
+        // pool thread to end: room for every request served at once (Backend:RateLimits:
+        // MaxConcurrentRequests, 256 shipped) and every writer, so a read never waits here.
+        builder.MaxPoolSize = Math.Max(builder.MaxPoolSize, MIN_POOL_SIZE + settings.Writers);
 
         Location = $"PostgreSQL {builder.Host}:{builder.Port}/{builder.Database}";
         Writers = settings.Writers;
