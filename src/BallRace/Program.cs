@@ -1,20 +1,57 @@
+using BallRace.Cloud;
 using BallRace.Demo;
+using BallRace.Gallery;
+using BallRace.LocalizationDemo;
+using BallRace.ProgressDemo;
+using BallRace.WindowsDemo;
 using Engine.Desktop.Hosting;
 using Engine.Hosting;
-using Engine.UI.Gallery;
+using Game;
+using Game.Randomness;
+using Game.Save;
 using Game.Scenes;
-using Keelson.LocalizationManager.Demo;
-using Keelson.Utils.Demo;
 
-// Every scene is registered by name; --scene picks one, and the game runs by default.
-return DesktopRunner.Run(args, RegisterScenes, GameScene.NAME);
-
-static void RegisterScenes(GameHost host)
+// The backend options first (the embedded backend starts on a worker meanwhile), then every scene
+// is registered by name; --scene picks one, and the game runs by default.
+var identity = new GameHostOptions
 {
+    BundleId = GameIdentity.BUNDLE_ID,
+    Version = GameIdentity.VERSION,
+    DataFolder = DataFolders.ForApplication(GameIdentity.DATA_FOLDER_NAME),
+};
+CloudBackend backend;
+string[] rest;
+try
+{
+    backend = CloudBackend.FromCommandLine(args, out rest, identity);
+}
+catch (FormatException exception)
+{
+    Console.Error.WriteLine(exception.Message);
+    Console.Error.WriteLine(CloudBackend.USAGE);
+    return 2;
+}
+
+await using (backend)
+{
+    if (rest.Contains("--help") || rest.Contains("-h")) Console.WriteLine("Backend options:\n" + CloudBackend.USAGE);
+    return DesktopRunner.Run(rest, host => RegisterScenes(host, backend), GameScene.NAME, identity);
+}
+
+static void RegisterScenes(GameHost host, CloudBackend backend)
+{
+    // The game's save data lives in this engine's preferences for the life of the process.
+    _ = SaveContext.Bind(host);
+    if (host.Options.Seed is { } seed)
+    {
+        // Every draw of the run repeats: the same command gives the same pictures.
+        _ = GameRandom.Fix(seed);
+    }
     GameScene.Register(host);
-    RaceScene.Register(host);
     WindowsDemoScene.Register(host);
     LocalizationDemoScene.Register(host);
     UiGalleryScene.Register(host);
+    ProgressDemoScene.Register(host, backend);
     host.Scenes.Register(DemoScene.NAME, DemoScene.Build);
+    CloudDemoScene.Register(host, backend);
 }

@@ -39,6 +39,7 @@ public static class BackendServices
         services.AddSingleton<LeaderboardService>();
         services.AddSingleton<PlayerPage>();
         services.AddSingleton<OperatorConsole>();
+        services.AddSingleton<PageTokens>();
 
         services.AddSingleton<CloudFunctionRegistry>();
         services.AddSingleton<CloudScriptService>();

@@ -23,13 +23,14 @@ public sealed class RateLimitTests
         var calm = await backend.Api.SignInAsync();
 
         var answers = new List<ApiResponse>();
+        var elapsed = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < 12; i++)
         {
             answers.Add(await backend.Api.PostAsync("GetUserData", new { }, tickets[i % tickets.Count]));
         }
 
-        // A bucket of 3 refilled once a second: a slow machine may see one refill during the loop.
-        Assert.InRange(answers.Count(a => a.Status == HttpStatusCode.OK), 3, 6);
+        // A burst of 3, one more token a second: a slow machine sees a refill per second the loop took.
+        Assert.InRange(answers.Count(a => a.Status == HttpStatusCode.OK), 3, Math.Min(11, 3 + (int)Math.Ceiling(elapsed.Elapsed.TotalSeconds)));
         answers.First(a => a.Status != HttpStatusCode.OK).AssertError(HttpStatusCode.TooManyRequests, "TooManyRequests", 1199);
         (await backend.Api.PostAsync("GetUserData", new { }, calm.Ticket)).EnsureOk();
     }
@@ -73,7 +74,7 @@ public sealed class RateLimitTests
 
         protected override void Configure(BackendOptions options)
         {
-            options.Settings["Backend:RateLimits:PerPlayerPerSecond"] = perPlayer.ToString();
+            options.Settings["Backend:RateLimits:PerPlayerPerSecond"] = Math.Min(perPlayer, 1).ToString();
             options.Settings["Backend:RateLimits:PerPlayerBurst"] = perPlayer.ToString();
             options.Settings["Backend:RateLimits:PerAddressPerSecond"] = perAddress.ToString();
             options.Settings["Backend:RateLimits:PerAddressBurst"] = perAddress.ToString();
