@@ -16,7 +16,13 @@ internal sealed class LoadClient : IDisposable
 
     public HttpClient Http => clients[0];
 
-    public async Task<LatencyStats> RunAsync(Operation operation, IReadOnlyList<string> tickets, int players, double seconds, long[]? acknowledged = null)
+    /// <summary>
+    /// Runs <paramref name="players"/> loops for <paramref name="seconds"/>; counts successes per player in
+    /// <paramref name="acknowledged"/> and failed or timed-out requests in <paramref name="failed"/>
+    /// (the service may still have done one, as the client stopped waiting).
+    /// </summary>
+    public async Task<LatencyStats> RunAsync(
+        Operation operation, IReadOnlyList<string> tickets, int players, double seconds, long[]? acknowledged = null, long[]? failed = null)
     {
         var latencies = Enumerable.Range(0, players).Select(_ => new List<double>(1 << 16)).ToArray();
         long failures = 0;
@@ -53,6 +59,10 @@ internal sealed class LoadClient : IDisposable
                 else
                 {
                     Interlocked.Increment(ref failures);
+                    if (failed is not null)
+                    {
+                        Interlocked.Increment(ref failed[player]);
+                    }
                 }
             }
         })));

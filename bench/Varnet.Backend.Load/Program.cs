@@ -56,15 +56,24 @@ try
             using var client = new LoadClient([.. servers.Select(s => s.BaseAddress)]);
             var players = await Players.CreateAsync(client.Http, storage, maxPlayers, START_BALANCE);
             var acknowledged = new long[maxPlayers];
+            var failed = new long[maxPlayers];
             var attempted = new long[maxPlayers];
+
+            void Attempted()
+            {
+                for (var i = 0; i < maxPlayers; i++)
+                {
+                    attempted[i] = acknowledged[i] + failed[i];
+                }
+            }
 
             // Warm up the JIT, connections and caches on every side; warm-up spends count like any other.
             await client.RunAsync(Operation.GetWallet, players.Tickets, maxPlayers, 1);
-            await client.RunAsync(Operation.SpendGlints, players.Tickets, maxPlayers, 1, acknowledged);
+            await client.RunAsync(Operation.SpendGlints, players.Tickets, maxPlayers, 1, acknowledged, failed);
 
             foreach (var concurrency in options.Concurrency)
             {
-                var spends = await client.RunAsync(Operation.SpendGlints, players.Tickets, concurrency, options.Seconds, acknowledged);
+                var spends = await client.RunAsync(Operation.SpendGlints, players.Tickets, concurrency, options.Seconds, acknowledged, failed);
                 var reads = await client.RunAsync(Operation.GetWallet, players.Tickets, concurrency, options.Seconds);
                 var row = string.Create(CultureInfo.InvariantCulture,
                     $"| {(engine == "sqlite" ? "SQLite" : "PostgreSQL")} | {instanceCount} | {concurrency} | {spends.PerSecond:F0} | {spends.P50Milliseconds:F2} | {spends.P99Milliseconds:F2} | {reads.PerSecond:F0} | {reads.P99Milliseconds:F2} | {spends.Failures + reads.Failures} |");
@@ -73,22 +82,19 @@ try
             }
 
             // Without a crash every acknowledged spend, and no other, is in the ledger.
-            exitCode |= await Audit($"{label} after load ({acknowledged.Sum()} acknowledged spends)", storage, players, acknowledged, acknowledged);
+            // Every acknowledged spend is in the ledger, and no more than were sent: a failed or timed-out request may have been done.
+            Attempted();
+            exitCode |= await Audit($"{label} after load ({acknowledged.Sum()} acknowledged spends, {failed.Sum()} failed)", storage, players, acknowledged, attempted);
 
             if (options.KillSeconds > 0)
             {
                 // SIGKILL of one instance while every player spends: the others keep serving theirs.
                 var before = acknowledged.Sum();
-                var stream = client.RunAsync(Operation.SpendGlints, players.Tickets, maxPlayers, options.KillSeconds * 2, acknowledged);
+                var stream = client.RunAsync(Operation.SpendGlints, players.Tickets, maxPlayers, options.KillSeconds * 2, acknowledged, failed);
                 await Task.Delay(TimeSpan.FromSeconds(options.KillSeconds));
                 await servers[^1].KillAsync();
                 await stream;
-                // Each player has at most one request in flight, so at most one unacknowledged spend may have committed.
-                for (var i = 0; i < maxPlayers; i++)
-                {
-                    attempted[i] = acknowledged[i] + 1;
-                }
-
+                Attempted();
                 await servers[^1].DisposeAsync();
                 servers[^1] = await BackendProcess.StartAsync(settings);
                 exitCode |= await Audit($"{label} SIGKILL of one instance after {acknowledged.Sum() - before} more acknowledged spends", storage, players, acknowledged, attempted);
@@ -99,20 +105,17 @@ try
                 // The database server itself stops at once, as in a crash, and comes back: the instances reconnect.
                 using var restarted = new LoadClient([.. servers.Select(s => s.BaseAddress)]);
                 var before = acknowledged.Sum();
-                var stream = restarted.RunAsync(Operation.SpendGlints, players.Tickets, maxPlayers, options.KillSeconds * 3, acknowledged);
+                var stream = restarted.RunAsync(Operation.SpendGlints, players.Tickets, maxPlayers, options.KillSeconds * 3, acknowledged, failed);
                 await Task.Delay(TimeSpan.FromSeconds(options.KillSeconds));
                 await cluster.StopImmediatelyAsync();
                 await cluster.StartServerAsync();
                 var stats = await stream;
-                for (var i = 0; i < maxPlayers; i++)
-                {
-                    attempted[i] = acknowledged[i] + 1;
-                }
+                Attempted();
 
                 exitCode |= await Audit(
                     $"{label} immediate PostgreSQL shutdown and restart after {acknowledged.Sum() - before} more acknowledged spends ({stats.Failures} refused meanwhile)",
                     storage, players, acknowledged, attempted);
-                var after = await restarted.RunAsync(Operation.SpendGlints, players.Tickets, maxPlayers, 1, acknowledged);
+                var after = await restarted.RunAsync(Operation.SpendGlints, players.Tickets, maxPlayers, 1, acknowledged, failed);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label} after the restart: {after.PerSecond:F0} spends/s, {after.Failures} failed"));
             }
         }
