@@ -36,25 +36,38 @@ public sealed class RateLimitTests
     }
 
     [Fact]
+    public async Task RequestsBeyondThoseServedAtOnce_WaitTheirTurn_InsteadOfBeingRefused()
+    {
+        await using var backend = await Start(perPlayer: 0, perAddress: 0, concurrent: 2);
+        var sessions = await Task.WhenAll(Enumerable.Range(0, 5).Select(_ => backend.Api.SignInAsync()));
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 40).Select(i => backend.Api.PostAsync("GetUserData", new { }, sessions[i % 5].Ticket)));
+
+        Assert.All(answers, a => a.EnsureOk());
+    }
+
+    [Fact]
     public async Task AddressBeyondItsRate_AnswersTooManyRequests_ButHealthStaysReachable()
     {
         await using var backend = await Start(perPlayer: 0, perAddress: 4);
 
         var answers = new List<ApiResponse>();
+        var elapsed = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < 12; i++)
         {
             answers.Add(await backend.Api.LoginAsync(ClientApi.NewCustomId()));
         }
 
-        Assert.InRange(answers.Count(a => a.Status == HttpStatusCode.OK), 4, 8);
+        // A bucket of 4 refilled by 4 a second: a slow machine sees a refill per second the loop took.
+        Assert.InRange(answers.Count(a => a.Status == HttpStatusCode.OK), 4, Math.Min(11, 4 + (4 * (int)Math.Ceiling(elapsed.Elapsed.TotalSeconds))));
         answers.First(a => a.Status != HttpStatusCode.OK).AssertError(HttpStatusCode.TooManyRequests, "TooManyRequests", 1199);
         using var health = await backend.Api.Http.GetAsync("health");
         Assert.Equal(HttpStatusCode.OK, health.StatusCode);
     }
 
-    private static async Task<LimitedBackend> Start(int perPlayer, int perAddress)
+    private static async Task<LimitedBackend> Start(int perPlayer, int perAddress, int concurrent = 256)
     {
-        var backend = new LimitedBackend(perPlayer, perAddress);
+        var backend = new LimitedBackend(perPlayer, perAddress, concurrent);
         await backend.InitializeAsync();
         return backend;
     }
@@ -63,11 +76,13 @@ public sealed class RateLimitTests
     {
         private readonly int perPlayer;
         private readonly int perAddress;
+        private readonly int concurrent;
 
-        public LimitedBackend(int perPlayer, int perAddress)
+        public LimitedBackend(int perPlayer, int perAddress, int concurrent)
         {
             this.perPlayer = perPlayer;
             this.perAddress = perAddress;
+            this.concurrent = concurrent;
         }
 
         public new async ValueTask DisposeAsync() => await base.DisposeAsync();
@@ -78,6 +93,7 @@ public sealed class RateLimitTests
             options.Settings["Backend:RateLimits:PerPlayerBurst"] = perPlayer.ToString();
             options.Settings["Backend:RateLimits:PerAddressPerSecond"] = perAddress.ToString();
             options.Settings["Backend:RateLimits:PerAddressBurst"] = perAddress.ToString();
+            options.Settings["Backend:RateLimits:MaxConcurrentRequests"] = concurrent.ToString();
         }
     }
 }
