@@ -47,6 +47,7 @@ static void RegisterScenes(GameHost host, CloudBackend backend)
         // Every draw of the run repeats: the same command gives the same pictures.
         _ = GameRandom.Fix(seed);
     }
+
     GameScene.Register(host);
     WindowsDemoScene.Register(host);
     LocalizationDemoScene.Register(host);
@@ -54,4 +55,5 @@ static void RegisterScenes(GameHost host, CloudBackend backend)
     ProgressDemoScene.Register(host, backend);
     host.Scenes.Register(DemoScene.NAME, DemoScene.Build);
     CloudDemoScene.Register(host, backend);
+    BallRace.Samples.VarnetSampleScene.Register(host, backend);
 }
