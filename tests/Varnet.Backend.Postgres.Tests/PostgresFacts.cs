@@ -1,3 +1,6 @@
+// Every fixture here shares one server; fewer at once keeps a loaded machine's tests within their time-outs.
+[assembly: CollectionBehavior(MaxParallelThreads = 4)]
+
 namespace Varnet.Backend.Tests;
 
 // The shared tests say [Fact] and [Theory]; in this build these two, declared in the tests'

@@ -55,7 +55,9 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
     public static async Task<ThrowawayPostgres> StartAsync(params (string Name, string Value)[] settings)
     {
         var binaries = FindBinaries() ?? throw new InvalidOperationException(MissingReason());
-        var folder = Path.Combine(Path.GetTempPath(), "varnet-postgres-" + Guid.NewGuid().ToString("N")[..12]);
+        // As root the server's user must reach the folder: /tmp is open to all, a root's TMPDIR may not be.
+        var temp = Environment.IsPrivilegedProcess && Directory.Exists("/tmp") ? "/tmp" : Path.GetTempPath();
+        var folder = Path.Combine(temp, "varnet-postgres-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(folder);
         var cluster = new ThrowawayPostgres(binaries, folder, FreePort(),
             [.. settings.Select(s => $"-c {s.Name}={s.Value}")]);
