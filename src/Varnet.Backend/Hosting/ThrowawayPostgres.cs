@@ -105,6 +105,34 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
         command.ExecuteNonQuery();
     }
 
+    /// <summary>
+    /// Stops and deletes the cluster once this process has gone, however it ends (a SIGKILL too): a
+    /// small shell of its own session watches the process id.
+    /// </summary>
+    public void RemoveWhenThisProcessEnds()
+    {
+        var stop = $"'{Path.Combine(binaries, "pg_ctl")}' -D '{DataFolder}' -m immediate stop";
+        if (Environment.IsPrivilegedProcess)
+        {
+            stop = $"runuser -u {SERVICE_USER} -- {stop}";
+        }
+
+        var watch = new ProcessStartInfo("setsid")
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var arg in new[] { "/bin/sh", "-c",
+            $"while kill -0 {Environment.ProcessId} 2>/dev/null; do sleep 1; done; {stop} >/dev/null 2>&1; rm -rf '{folder}'" })
+        {
+            watch.ArgumentList.Add(arg);
+        }
+
+        Process.Start(watch)?.Dispose();
+    }
+
     /// <summary>Stops the server at once, as a crash would: no checkpoint, clients cut off.</summary>
     public Task StopImmediatelyAsync() => RunAsync(Path.Combine(binaries, "pg_ctl"), ["-D", DataFolder, "-m", "immediate", "-w", "stop"]);
 

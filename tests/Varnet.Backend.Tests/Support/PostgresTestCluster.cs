@@ -29,7 +29,8 @@ public static class PostgresTestCluster
         // other builds those flushes stalled every fixture at once.
         var server = await ThrowawayPostgres.StartAsync(
             ("max_connections", "1000"), ("shared_buffers", "64MB"), ("fsync", "off"), ("full_page_writes", "off"));
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        // Also when the test run is killed: no cluster outlives it.
+        server.RemoveWhenThisProcessEnds();
         return server;
     }
 }
