@@ -33,7 +33,12 @@ try
         BenchDatabase storage;
         if (engine == "postgres")
         {
-            cluster ??= await ThrowawayPostgres.StartAsync(("max_connections", "2000"), ("shared_buffers", "512MB"));
+            if (cluster is null)
+            {
+                cluster = await ThrowawayPostgres.StartAsync(("max_connections", "2000"), ("shared_buffers", "512MB"));
+                cluster.RemoveWhenThisProcessEnds();
+            }
+
             var name = $"load_{++run}";
             cluster.CreateDatabase(name);
             storage = new BenchDatabase(Path.Combine(folder, name + ".db"), cluster.ConnectionString(name));
