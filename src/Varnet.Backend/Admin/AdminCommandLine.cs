@@ -24,9 +24,10 @@ public static class AdminCommandLine
           set-country <playFabId> <CC>          set a player's country (two upper-case letters)
           delete-player <playFabId>             mark an account deleted and end its sessions
           audit                                 check every balance against its ledger
+          seed-demo [players] [seed]            add made-up players to the game's two leaderboards (300, 7)
         """;
 
-    private static readonly string[] commands = ["set-title-data", "grant", "take", "show-player", "set-country", "delete-player", "audit", "help", "--help"];
+    private static readonly string[] commands = ["set-title-data", "grant", "take", "show-player", "set-country", "delete-player", "audit", "seed-demo", "help", "--help"];
 
     private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
 
@@ -139,9 +140,27 @@ public static class AdminCommandLine
                     .ConfigureAwait(false);
                 return mismatches.Count == 0 ? 0 : 1;
 
+            case ["seed-demo", .. var rest] when rest.Length <= 2:
+                if (!TryCount(rest, 0, 300, out var players) || !TryCount(rest, 1, 7, out var seed) || players > DemoSeeder.MAX_PLAYERS)
+                {
+                    await error.WriteLineAsync($"The player count (1 to {DemoSeeder.MAX_PLAYERS}) and the seed are positive whole numbers.").ConfigureAwait(false);
+                    return 2;
+                }
+
+                var created = await admin.SeedDemoPlayersAsync(players, seed).ConfigureAwait(false);
+                await output.WriteLineAsync($"{created} demo players added ({players - created} were there already).").ConfigureAwait(false);
+                return 0;
+
             default:
                 await error.WriteLineAsync(USAGE).ConfigureAwait(false);
                 return 2;
         }
+    }
+
+    private static bool TryCount(string[] args, int index, int fallback, out int value)
+    {
+        value = fallback;
+        return index >= args.Length
+            || (int.TryParse(args[index], NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0);
     }
 }

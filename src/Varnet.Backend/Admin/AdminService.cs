@@ -67,5 +67,8 @@ public sealed class AdminService
         });
     }
 
+    /// <summary>Made-up players on the game's leaderboards; answers how many were new.</summary>
+    public Task<int> SeedDemoPlayersAsync(int count, int seed) => new DemoSeeder(database, clock).SeedAsync(count, seed);
+
     public List<AuditMismatch> Audit() => database.Read(LedgerReader.Audit);
 }
