@@ -230,7 +230,7 @@ public class PlayfabFacebookManager : Module, IFacebookCloudAuthentication
     {
         var result = Promise.Create();
         var platform = PlatformName ?? KeelsonRuntime.Host?.Application.PlatformName ?? "Unknown";
-        var deviceId = KeelsonRuntime.Host?.Application.BundleId ?? string.Empty;
+        var deviceId = (auth as PlayfabAuthManager)?.Devices?.UniqueDeviceId ?? string.Empty;
         var (label, call) = platform switch
         {
             "Android" => ("Android", api.LinkAndroidDeviceId(Environment.MachineName, deviceId, Environment.OSVersion.VersionString)),
