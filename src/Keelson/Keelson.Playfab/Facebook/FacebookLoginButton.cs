@@ -5,7 +5,6 @@ using Keelson.Core.Boot;
 using Keelson.Core.Contracts;
 using Keelson.Core.Logging;
 using Keelson.SharedData;
-using Keelson.Utils.UI;
 
 namespace Keelson.Playfab.Facebook;
 
@@ -76,14 +75,14 @@ public class FacebookLoginButton : Behaviour, IPointerClickHandler
                 Refresh();
                 if (!answer.Success)
                 {
-                    app?.WindowsManager?.Show<PopUpWindow, string>(string.IsNullOrWhiteSpace(answer.Error) ? FacebookMessages.LOGIN_CANCELLED : answer.Error);
+                    CloudWindows.ShowError(this, app, string.IsNullOrWhiteSpace(answer.Error) ? FacebookMessages.LOGIN_CANCELLED : answer.Error);
                 }
             },
             error =>
             {
                 SetLoading(false);
                 Refresh();
-                app?.WindowsManager?.Show<PopUpWindow, string>(string.IsNullOrWhiteSpace(error.Message) ? "#UnknownError" : error.Message);
+                CloudWindows.ShowError(this, app, error.Message);
                 FrameworkLog.Exception(error);
             });
     }

@@ -4,7 +4,6 @@ using Engine.UI.Graphics;
 using Keelson.Core.Boot;
 using Keelson.Core.Contracts;
 using Keelson.Core.Logging;
-using Keelson.Utils.UI;
 
 namespace Keelson.Playfab.Facebook;
 
@@ -89,7 +88,7 @@ public class LinkFacebookButton : Behaviour, IPointerClickHandler
         {
             if (mine != operation) return;
             SetLoading(false);
-            app?.WindowsManager?.Show<PopUpWindow, string>(string.IsNullOrWhiteSpace(error.Message) ? "#UnknownError" : error.Message);
+            CloudWindows.ShowError(this, app, error.Message);
             FrameworkLog.Exception(error);
         }
 
