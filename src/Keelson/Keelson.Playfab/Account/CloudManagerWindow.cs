@@ -47,6 +47,10 @@ public class CloudManagerWindow : WindowWithArgs<CloudManagerWindow.Args>
 
     public LinkFacebookButton? linkFacebookButton;
 
+    public ConnectionPanel? connectionPanel;
+
+    public CloudAuthButton? webInterfaceButton;
+
     public Label? connectionStatusText;
 
     public Label? profileNameText;
@@ -70,7 +74,10 @@ public class CloudManagerWindow : WindowWithArgs<CloudManagerWindow.Args>
 
     public override void OnStartShowing(Args arguments)
     {
-        linkFacebookButton?.Bind(WindowsManager?.App);
+        var app = WindowsManager?.App;
+        linkFacebookButton?.Bind(app);
+        connectionPanel?.Bind(app);
+        webInterfaceButton?.Bind(app);
         Refresh();
     }
 

@@ -63,7 +63,7 @@ public static class CloudManagerWindowTemplate
         window.linkFacebookButton = LinkButton(profile, style);
         window.downloadCloudSaveButton = Button(profile, "Download Cloud Save", "Download cloud save", "#download_cloud_save", style.Primary);
         var web = Button(profile, "Web Profile", "Open my web page", "#open_web_page", style.SurfaceRaised);
-        web.SceneObject.AddComponent<CloudAuthButton>();
+        window.webInterfaceButton = web.SceneObject.AddComponent<CloudAuthButton>();
         window.logoutButton = Button(profile, "Logout", "Sign out", "#logout", style.SurfaceRaised);
         window.profilePanel = profile.SceneObject;
         window.buttonContainers = [login.SceneObject, profile.SceneObject];
@@ -74,7 +74,7 @@ public static class CloudManagerWindowTemplate
         loading.SceneObject.SetActive(false);
         window.loadingPanel = loading.SceneObject;
 
-        ConnectionLine(card, style);
+        window.connectionPanel = ConnectionLine(card, style);
         return window.SceneObject;
     }
 
@@ -119,7 +119,7 @@ public static class CloudManagerWindowTemplate
         return link;
     }
 
-    private static void ConnectionLine(RoundedPanel card, UiStyle style)
+    private static ConnectionPanel ConnectionLine(RoundedPanel card, UiStyle style)
     {
         var line = UiFactory.Rect(card, "Connection").StretchWidth(Alignment.BottomCenter, 14f, 48f, 24f, 24f);
         var panel = line.SceneObject.AddComponent<ConnectionPanel>();
@@ -135,5 +135,6 @@ public static class CloudManagerWindowTemplate
         panel.reconnectButton = reconnect;
         panel.connectingIcon = spinner.SceneObject;
         panel.disconnectedObjects = [lost.SceneObject];
+        return panel;
     }
 }
