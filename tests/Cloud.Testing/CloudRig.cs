@@ -11,6 +11,7 @@ using Keelson.CoroutineTimer;
 using Keelson.LocalCacheManager;
 using Keelson.Network;
 using Keelson.Playfab;
+using Keelson.WalletManager;
 
 namespace Cloud.Testing;
 
@@ -48,6 +49,7 @@ public sealed class CloudRig : IDisposable
         Host.Scenes.CreateEmpty("Cloud");
         KeelsonRuntime.Load(Host);
         Host.Assets.Register(PlayfabConfig.ASSET_PATH, Config);
+        Host.Assets.Register(BootConfig.PATH, BootConfig);
     }
 
     public GameHost Host { get; }
@@ -57,6 +59,9 @@ public sealed class CloudRig : IDisposable
     /// <summary>The sign-in module's configuration; change it before <see cref="Boot"/>.</summary>
     public PlayfabConfig Config { get; }
 
+    /// <summary>The boot configuration the reports and the redirection rule read the build number from.</summary>
+    public BootConfig BootConfig { get; } = new() { buildNumber = 1, Name = "BootConfig" };
+
     /// <summary>What the game would have opened in the browser.</summary>
     public RecordingUrlLauncher Browser { get; } = new();
 
@@ -65,6 +70,8 @@ public sealed class CloudRig : IDisposable
     public PlayfabAuthManager Auth => (PlayfabAuthManager)App.GetModule<ICloudAuthentication>()!;
 
     public ICloudScriptManager CloudScript => App.GetModule<ICloudScriptManager>()!;
+
+    public IWalletManager Wallet => App.GetModule<IWalletManager>()!;
 
     public IReadOnlyList<LogEntry> Lines
     {
@@ -103,6 +110,7 @@ public sealed class CloudRig : IDisposable
             new(typeof(NetworkManager), typeof(INetworkManager), null, null),
             new(typeof(PlayfabAuthManager), typeof(ICloudAuthentication), null, Link.Create<ModuleConfigLink>(PlayfabConfig.ASSET_PATH)),
             new(typeof(PlayfabCloudScriptManager), typeof(ICloudScriptManager), null, null),
+            new(typeof(WalletManager), typeof(IWalletManager), null, null),
             .. extraModules,
         ];
         return CloudTestApp.Create(new RigBoot(), new UnityLogger(), new ListedModules(links), debugMode: false);

@@ -22,6 +22,9 @@ public enum FaultMode
 
     /// <summary>Answers <see cref="FaultProxy.GarbageAnswer"/> instead of forwarding.</summary>
     Garbage,
+
+    /// <summary>Holds each connection until <see cref="FaultProxy.ReleaseHeld"/>, then forwards it: a slow backend.</summary>
+    Hold,
 }
 
 /// <summary>
@@ -46,6 +49,7 @@ public sealed class FaultProxy : IAsyncDisposable
     private readonly List<TcpClient> open = [];
     private readonly CancellationTokenSource stopping = new();
     private readonly int port;
+    private TaskCompletionSource released = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private TcpListener? listener;
     private FaultMode mode;
     private int connections;
@@ -87,6 +91,8 @@ public sealed class FaultProxy : IAsyncDisposable
                 mode = value;
             }
 
+            if (value != FaultMode.Hold) released.TrySetResult();
+            else released = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             DropConnections();
             if (value == FaultMode.Refuse) StopListening();
             else Listen();
@@ -94,6 +100,9 @@ public sealed class FaultProxy : IAsyncDisposable
     }
 
     public static FaultProxy Start(Uri target) => new(target);
+
+    /// <summary>Lets every held connection through (and the ones held later, until the mode changes).</summary>
+    public void ReleaseHeld() => released.TrySetResult();
 
     /// <summary>Closes every open connection; the client opens new ones at its next request.</summary>
     public void DropConnections()
@@ -179,6 +188,10 @@ public sealed class FaultProxy : IAsyncDisposable
                     break;
                 case FaultMode.Stall:
                     await DrainAsync(stream);
+                    break;
+                case FaultMode.Hold:
+                    await released.Task.WaitAsync(stopping.Token);
+                    await ForwardAsync(client, stream, relayLimit: null);
                     break;
                 case FaultMode.Garbage:
                     await ReadRequestAsync(stream);

@@ -75,14 +75,13 @@ public partial class PlayfabAuthManager
     private void ReportInstallReferrer()
     {
         if (App.GetModule<IInstallReferrerProvider>() is not { } referrers) return;
-        referrers.GetReferrer().Done(found =>
-        {
+        // The first sign-in runs inside the boot, before the cloud-function module is looked up: report once it is.
+        referrers.GetReferrer().Done(found => Keelson.Core.Boot.App.WaitForState(AppState.ModulesInitialized, () =>
             cloudScript?.ExecuteCloudScript<ReportReferrerResponse>(
                 "ReportInstallReferrer",
                 new InstallReferrerReport { referrer = found.Referrer, buildNumber = BuildNumber() },
                 logStreamEvent: true,
-                executeLatestRevision: false);
-        });
+                executeLatestRevision: false)));
     }
 
     private void Ads_OnRewardedSuccessfully(string placement)

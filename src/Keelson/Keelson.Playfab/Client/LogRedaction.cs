@@ -11,7 +11,7 @@ namespace Keelson.Playfab.Client;
 public static class LogRedaction
 {
     private const int SHOWN = 4;
-    private const string HIDDEN = "…";
+    private const string HIDDEN = "...";
 
     private static readonly HashSet<string> secrets = new(StringComparer.OrdinalIgnoreCase) { "SessionTicket", "CustomId", "Token" };
 
