@@ -1,4 +1,6 @@
 using Keelson.Core.Contracts;
+using Keelson.Core.Json;
+using Keelson.Core.Logging;
 using Keelson.Core.Modules;
 using Keelson.Core.Pooling;
 using Keelson.Core.Promises;
@@ -91,7 +93,7 @@ public class PlayfabLeaderboardManager : BehaviourModule, ICloudLeaderboards
         auth.OnProfileChanged += OnProfileChanged;
         if (auth.LoggedIn)
         {
-            GetLeaderboards();
+            OnLogin();
         }
     }
 
@@ -125,7 +127,38 @@ public class PlayfabLeaderboardManager : BehaviourModule, ICloudLeaderboards
 
     private double GameTime() => Host?.Time.Time ?? 0d;
 
-    private void OnLogin() => GetLeaderboards();
+    private void OnLogin()
+    {
+        GetLeaderboards();
+        ReadTitleData();
+    }
+
+    /// <summary>The operator's periods and row counts from the title data; the shipped ones stay when there are none.</summary>
+    private void ReadTitleData()
+    {
+        if (auth is not PlayfabAuthManager playfab)
+        {
+            return;
+        }
+
+        playfab.GetTitleData(LeaderboardSettings.TITLE_DATA_KEY).Then(
+            text =>
+            {
+                try
+                {
+                    if (RecordJson.FromJson<LeaderboardSettings>(text) is not { } settings) return;
+                    foreach (var link in config.leaderboards)
+                    {
+                        if (link?.Value is { } board) settings.ApplyTo(board);
+                    }
+                }
+                catch (RecordJsonException exception)
+                {
+                    FrameworkLog.Error($"PLAYFAB: {LeaderboardSettings.TITLE_DATA_KEY} does not read: {exception.Message}");
+                }
+            },
+            static _ => { });
+    }
 
     private void OnProfileChanged(ICloudProfile profile) => Drop();
 

@@ -1,5 +1,6 @@
 using Cloud.Testing;
 using Keelson.Core.Numbers;
+using Keelson.Playfab.Leaderboards;
 using Keelson.Tests.Support;
 using static Keelson.Tests.Playfab.Leaderboards.LeaderboardRig;
 
@@ -12,7 +13,19 @@ public sealed class LeaderboardPostingTests(CloudBackendFixture backend) : IClas
     private readonly TestScores scores = new();
     private readonly CloudRig rig = backend.NewRig();
 
-    public void Dispose() => rig.Dispose();
+    public void Dispose()
+    {
+        rig.Dispose();
+        SetTitleData("{}").GetAwaiter().GetResult();
+    }
+
+    private async Task<bool> SetTitleData(string json)
+    {
+        await backend.Server.Admin.SetTitleDataAsync(LeaderboardSettings.TITLE_DATA_KEY, json);
+        return true;
+    }
+
+    private int Frequency(string path) => rig.Host.Assets.Load<PlayfabLeaderboardConfig>(path)!.scorePostFrequency;
 
     [Fact]
     public void AutomaticPosts_WaitForThePeriodInGameTime_SkipAnUnchangedScore_AndRetryAFailedOne()
@@ -58,9 +71,11 @@ public sealed class LeaderboardPostingTests(CloudBackendFixture backend) : IClas
     }
 
     [Fact]
-    public void OnePlayedMinute_PostsEachBoardAtMostOncePerItsPeriod()
+    public void TwoPlayedMinutes_PostEachBoardAtMostOncePerItsPeriod_TheTitleDataPeriodOverTheShippedOne()
     {
+        rig.Wait(SetTitleData("""{"leaderboards":[{"id":"highest_level","scorePostFrequency":60},{"id":"coins_earned","scorePostFrequency":20}]}"""), "the title data");
         var api = rig.WithLeaderboards(scores).BootCounting();
+        rig.PumpUntil(() => Frequency("Configs/CoinsBoard") == 20, "the title data's period");
         for (var second = 0; second < 120; second++)
         {
             scores.Scores[LEVEL] = second;
@@ -69,7 +84,7 @@ public sealed class LeaderboardPostingTests(CloudBackendFixture backend) : IClas
         }
 
         Assert.Equal(2, api.Posts.Count(p => p.Statistic == LEVEL));
-        Assert.Equal(4, api.Posts.Count(p => p.Statistic == COINS));
+        Assert.Equal(6, api.Posts.Count(p => p.Statistic == COINS));
     }
 
     [Fact]
