@@ -1,3 +1,4 @@
+using BallRace.CloudGame;
 using BallRace.Demo;
 using Engine.Desktop.Hosting;
 using Engine.Hosting;
@@ -12,6 +13,7 @@ return DesktopRunner.Run(args, RegisterScenes, GameScene.NAME);
 static void RegisterScenes(GameHost host)
 {
     GameScene.Register(host);
+    CloudGameScene.Register(host);
     RaceScene.Register(host);
     WindowsDemoScene.Register(host);
     LocalizationDemoScene.Register(host);

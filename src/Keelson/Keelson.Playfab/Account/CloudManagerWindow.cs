@@ -21,6 +21,7 @@ public class CloudManagerWindow : WindowWithArgs<CloudManagerWindow.Args>
     public const string ENTER_NAME_KEY = "#enter_name";
     public const string ONLINE_KEY = "#online";
     public const string OFFLINE_KEY = "#offline";
+    public const string NO_NAME_KEY = "#no_name";
     public const int NAME_CHARACTER_LIMIT = 12;
     public const int NAME_MIN_CHARACTERS = 3;
 
@@ -91,7 +92,8 @@ public class CloudManagerWindow : WindowWithArgs<CloudManagerWindow.Args>
         loginPanel?.SetActive(!signedIn);
         if (signedIn && profileNameText is not null)
         {
-            profileNameText.Text = auth!.Profile?.DisplayName ?? string.Empty;
+            var name = auth!.Profile?.DisplayName;
+            profileNameText.Text = string.IsNullOrEmpty(name) ? this.Localize(NO_NAME_KEY) : name;
         }
 
         if (connectionStatusText is not null)

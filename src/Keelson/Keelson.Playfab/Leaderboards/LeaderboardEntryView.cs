@@ -22,7 +22,8 @@ public class LeaderboardEntryView : ElementFor<LeaderboardPlayerEntry>
     {
         if (nameText is not null)
         {
-            nameText.Text = value.DisplayName;
+            // A player who never chose a name still gets a row that reads as one.
+            nameText.Text = string.IsNullOrEmpty(value.DisplayName) ? "—" : value.DisplayName;
         }
 
         if (positionText is not null)
