@@ -63,6 +63,9 @@ public sealed class GameCloudSave : ICloudSave
     public void ApplyToLocal()
     {
         if (Problem() is { } problem) throw new InvalidDataException("The cloud save was not taken: " + problem);
+
+        // What the local balance earned is counted before the balance is replaced.
+        CoinsEarned.Observe();
         var store = SaveContext.Current.Preferences;
         store.SetInt(SaveController.currentLevel, level);
         store.SetInt(SaveController.moneyKey, coins);
