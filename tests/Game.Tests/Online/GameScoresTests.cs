@@ -97,5 +97,18 @@ public sealed class GameScoresTests : IDisposable
         Assert.Equal((1, 55), (SaveController.GetCurrentLevel(), SaveController.GetMoney()));
     }
 
+    [Theory]
+    [InlineData(3, 1, 5, 1, true)]
+    [InlineData(5, 2, 5, 1, false)]
+    [InlineData(5, 1, 5, 1, true)]
+    [InlineData(5, 1, 5, 3, true)]
+    [InlineData(12, 4, 1, 1, false)]
+    public void TheLocalSave_GoesUpOnlyWhenTheCloudIsNotFurtherOn(int cloudLevel, int cloudSkins, int localLevel, int localSkins, bool uploads)
+    {
+        static GameCloudSave Save(int level, int skins) => new() { level = level, skins = [.. Enumerable.Range(0, skins).Select(i => "Common_" + i)] };
+
+        Assert.Equal(uploads, CloudSaveSync.MayReplace(Save(cloudLevel, cloudSkins), Save(localLevel, localSkins)));
+    }
+
     private string SaveFile() => game.Host.Preferences.FilePath;
 }
