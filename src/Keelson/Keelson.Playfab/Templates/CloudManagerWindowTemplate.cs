@@ -19,7 +19,7 @@ namespace Keelson.Playfab.Templates;
 public static class CloudManagerWindowTemplate
 {
     private const float ROW = WindowLook.BUTTON_HEIGHT;
-    private static readonly Vector2 cardSize = new(620f, 540f);
+    private static readonly Vector2 cardSize = new(620f, 470f);
 
     public static SceneObject Build()
     {
