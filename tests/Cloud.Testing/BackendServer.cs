@@ -7,8 +7,8 @@ namespace Cloud.Testing;
 
 /// <summary>
 /// The real backend on 127.0.0.1 over a fresh SQLite file in a temporary folder, on the given
-/// clock, with rate limits off. It can be stopped and started again over the same database (the
-/// port may change; put a <see cref="FaultProxy"/> in front for a fixed address). The
+/// clock, with rate limits off. It can be stopped and started again over the same database and
+/// port; a <see cref="FaultProxy"/> in front injects network faults. The
 /// <see cref="TestFunctions"/> run beside the shipped cloud functions.
 /// </summary>
 public sealed class BackendServer : IAsyncDisposable
@@ -16,6 +16,7 @@ public sealed class BackendServer : IAsyncDisposable
     private readonly Dictionary<string, string?> settings;
     private IAsyncDisposable? handle;
     private Database? adminDatabase;
+    private bool started;
 
     private BackendServer(TimeProvider clock, IReadOnlyDictionary<string, string?>? settings)
     {
@@ -59,13 +60,20 @@ public sealed class BackendServer : IAsyncDisposable
         return server;
     }
 
-    /// <summary>Starts the stopped service again over the same database.</summary>
+    /// <summary>Starts the stopped service again over the same database, on the same port.</summary>
     public async Task StartAgainAsync()
     {
         if (handle != null) return;
-        var options = new BackendOptions { TimeProvider = Clock, ConfigureLogging = logging => logging.ClearProviders(), ConfigureServices = TestFunctions.Register };
+        var options = new BackendOptions
+        {
+            TimeProvider = Clock,
+            ConfigureLogging = logging => logging.ClearProviders(),
+            ConfigureServices = TestFunctions.Register,
+            Port = started ? BaseAddress.Port : 0,
+        };
         foreach (var (key, value) in settings) options.Settings[key] = value;
         (BaseAddress, handle) = await BackendHost.StartAsync(DatabasePath, options);
+        started = true;
     }
 
     /// <summary>Stops the service gracefully; the database stays.</summary>

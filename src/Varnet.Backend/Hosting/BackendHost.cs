@@ -7,7 +7,7 @@ namespace Varnet.Backend.Hosting;
 public static class BackendHost
 {
     /// <summary>
-    /// Starts the service on 127.0.0.1 with a free port over the given SQLite file (created and
+    /// Starts the service on 127.0.0.1 with a free port (or <see cref="BackendOptions.Port"/>) over the given SQLite file (created and
     /// migrated when needed). Answers the base address ("http://127.0.0.1:PORT/") and a handle
     /// whose disposal stops the service gracefully: requests in flight finish and every
     /// accepted write is committed.
@@ -16,6 +16,8 @@ public static class BackendHost
         string databasePath, BackendOptions? options = null, CancellationToken cancellationToken = default)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(databasePath);
+        ArgumentOutOfRangeException.ThrowIfNegative(options?.Port ?? 0);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(options?.Port ?? 0, 65535);
         var embedded = new BackendOptions
         {
             TimeProvider = options?.TimeProvider,
@@ -28,7 +30,7 @@ public static class BackendHost
         }
 
         embedded.Settings["Backend:DatabasePath"] = Path.GetFullPath(databasePath);
-        embedded.Settings["Backend:ListenAddress"] = "http://127.0.0.1:0";
+        embedded.Settings["Backend:ListenAddress"] = $"http://127.0.0.1:{options?.Port ?? 0}";
 
         var app = await BackendApp.CreateAsync([], embedded, cancellationToken).ConfigureAwait(false);
         try

@@ -38,7 +38,7 @@ public sealed class CloudDataTests(CloudBackendFixture backend) : IClassFixture<
         var save = rig.Wait(rig.Auth.GetSaveData(new TestSave { coins = 5, level = 1 }));
 
         Assert.Equal(coins, save.coins);
-        rig.PumpUntil(() => rig.Log.Any(line => line.Contains("data saved") || line.Contains("Cannot get data")) || cloud != "absent", "the default's upload");
+        if (cloud == "absent") rig.PumpUntil(() => rig.Log.Any(line => line.Contains("PLAYFAB: data saved")), "the default's upload");
         Assert.Equal(cloudAfter, ReadCloud());
     }
 

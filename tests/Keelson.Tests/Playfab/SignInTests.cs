@@ -75,22 +75,21 @@ public sealed partial class SignInTests(CloudBackendFixture backend) : IClassFix
     {
         rig.Config.useAdvertisementdIdForAuth = false;
         backend.Proxy.Mode = FaultMode.Hold;
-        var connections = backend.Proxy.Connections;
         var logins = 0;
         var ready = (Promise)rig.Boot();
         rig.Auth.OnLogin += () => logins++;
-        rig.PumpUntil(() => backend.Proxy.Connections > connections, "the sign-in to reach the backend");
+        rig.PumpUntil(() => rig.Log.Any(line => line.Contains("Trying to log into playfab")), "the first sign-in to start");
 
-        var login = rig.Auth.Login();
+        var second = rig.Auth.LoginWithCustomId("slow-" + Guid.NewGuid().ToString("N"), createAccount: true);
         rig.AdvanceSeconds(5.25f);
 
         Assert.Equal(PromiseState.Resolved, ready.CurrentState);
-        Assert.Equal(CloudActionResult.Timeout, rig.Wait(login));
+        Assert.Equal(CloudActionResult.Timeout, rig.Wait(second));
         Assert.False(rig.Auth.LoggedIn || rig.Auth.Connected.Value);
+        Assert.Equal(0, logins);
         backend.Proxy.ReleaseHeld();
-        rig.PumpUntil(() => rig.Auth.Connected.Value, "the late answer");
-        Assert.True(rig.Auth.LoggedIn);
-        Assert.Equal(1, logins);
+        rig.PumpUntil(() => logins == 2, "the late answers");
+        Assert.True(rig.Auth.LoggedIn && rig.Auth.Connected.Value);
     }
 
     [Fact]
