@@ -47,6 +47,8 @@ public sealed class RigWindows
     /// <summary>Presses and releases the pointer on the middle of <paramref name="target"/>'s rect.</summary>
     public void Click(Engine.Objects.Component target)
     {
+        // A frame first, so a panel shown a moment ago has been laid out where the player sees it.
+        rig.Host.Step(FRAME);
         var rect = target.SceneObject.GetComponent<Engine.UI.RectTransform>()!;
         Assert.True(target.SceneObject.ActiveInHierarchy, $"{target.Name} is not shown");
         Click(rect.WorldRect.Center);
