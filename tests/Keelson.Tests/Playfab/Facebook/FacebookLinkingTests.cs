@@ -88,6 +88,38 @@ public sealed class FacebookLinkingTests(CloudBackendFixture backend) : IClassFi
         Assert.Equal(FacebookMessages.NOT_CONNECTED, Refusal(manager.UnlinkAccount()));
     }
 
+    [Fact]
+    public void LoginButton_FollowsTheSocialModule_LogsInAndOut_AndHidesWithoutOne()
+    {
+        Boot(Social.LoginAnswersProfile);
+        var social = (ScriptedSocialLogin)rig.App.GetModule<IFacebookProfile>()!;
+        var button = NewLoginButton();
+        button.Bind(rig.App);
+        Assert.Equal(("#login", false), (button.statusText!.Text, button.checkmark!.ActiveSelf));
+
+        button.Click();
+        Assert.Equal(("#logout", true, "Robin Social"), (button.statusText.Text, button.checkmark.ActiveSelf, button.nameText!.Text));
+
+        button.Click();
+        Assert.Equal((1, "#login", string.Empty), (social.Logouts, button.statusText.Text, button.nameText.Text));
+
+        var without = NewLoginButton();
+        without.Bind(new Keelson.Tests.Windows.Support.StubApp());
+        Assert.False(without.SceneObject.ActiveSelf);
+    }
+
+    private FacebookLoginButton NewLoginButton()
+    {
+        var holder = new Engine.Objects.SceneObject("Login Button");
+        var button = holder.AddComponent<FacebookLoginButton>();
+        button.statusText = Engine.UI.UiFactory.Label(button, "Status", "");
+        button.nameText = Engine.UI.UiFactory.Label(button, "Name", "");
+        button.checkmark = new Engine.Objects.SceneObject("Checkmark");
+        button.checkmark.SetParent(holder);
+        rig.Host.Scenes.ActiveScene!.Add(holder);
+        return button;
+    }
+
     private string Refusal(Keelson.Core.Promises.IPromise promise) =>
         Assert.Throws<PromiseRejectedException>(() => rig.Wait(promise)).InnerException!.Message;
 
