@@ -35,6 +35,7 @@ public sealed class CloudRig : IDisposable
 
     private readonly List<LogEntry> lines = [];
     private readonly List<ModuleLink> extraModules = [];
+    private IPromise? booted;
 
     public CloudRig(Uri backendAddress, string? dataFolder = null)
     {
@@ -113,7 +114,8 @@ public sealed class CloudRig : IDisposable
             new(typeof(WalletManager), typeof(IWalletManager), null, null),
             .. extraModules,
         ];
-        return CloudTestApp.Create(new RigBoot(), new UnityLogger(), new ListedModules(links), debugMode: false);
+        booted = CloudTestApp.Create(new RigBoot(), new UnityLogger(), new ListedModules(links), debugMode: false);
+        return booted;
     }
 
     /// <summary>Boots and waits until the app is ready.</summary>
@@ -122,7 +124,7 @@ public sealed class CloudRig : IDisposable
     /// <summary>Unloads the app and boots it again on the same data folder, as a restart of the game does.</summary>
     public IPromise Restart()
     {
-        CloudTestApp.Unload();
+        Unload();
         return Boot();
     }
 
@@ -188,7 +190,7 @@ public sealed class CloudRig : IDisposable
 
     public void Dispose()
     {
-        CloudTestApp.Unload();
+        Unload();
         Host.Dispose();
         FrameworkLog.Target = null;
         if (!OwnsDataFolder) return;
@@ -199,6 +201,28 @@ public sealed class CloudRig : IDisposable
         catch (DirectoryNotFoundException)
         {
         }
+    }
+
+    /// <summary>
+    /// Lets the boot end before unloading: a module that settles after its app is gone would count
+    /// towards the next app's boot, whose ready promise the framework keeps in one static place.
+    /// </summary>
+    private void Unload()
+    {
+        if (booted is { } boot)
+        {
+            booted = null;
+            try
+            {
+                PumpUntil(() => boot.CurrentState != PromiseState.Pending, "the boot to end before unloading", TimeSpan.FromSeconds(10));
+            }
+            catch (TimeoutException)
+            {
+                // A boot held up by a stalled backend; unloading anyway is all that is left.
+            }
+        }
+
+        CloudTestApp.Unload();
     }
 
     private sealed class ListedModules(IReadOnlyList<ModuleLink> links) : IModuleFactory

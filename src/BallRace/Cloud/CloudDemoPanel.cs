@@ -62,7 +62,7 @@ public sealed class CloudDemoPanel : Behaviour
         var lines = state.SceneObject.AddComponent<VerticalLayout>();
         lines.Spacing = 10f;
         lines.ExpandChildThickness = true;
-        panel.backendLine = Line(state, "Backend", 19f, style.MutedText);
+        panel.backendLine = Line(state, "Backend", 19f, style.MutedText, height: 52f);
         panel.connectionLine = Line(state, "Connection", 26f, style.Text, bold: true);
         panel.playerLine = Line(state, "Player", 22f, style.Text);
         panel.glintsLine = Line(state, "Glints", 30f, style.Accent, bold: true);
@@ -76,7 +76,7 @@ public sealed class CloudDemoPanel : Behaviour
         panel.AddButton(actions, "Rename", style.Primary, panel.Rename);
         panel.AddButton(actions, "Save record", style.Primary, panel.Save);
         panel.AddButton(actions, "Load record", style.Primary, panel.Load);
-        panel.AddButton(actions, "Open web page", style.Success, () => Auth?.OpenWebInterface());
+        panel.AddButton(actions, "Open web page", style.Success, panel.OpenWebPage);
         panel.AddButton(actions, "Sign in again", style.SurfaceRaised, panel.SignIn);
         var stop = panel.AddButton(actions, "Stop backend", style.Danger, panel.ToggleBackend);
         panel.stopCaption = WindowLook.CaptionOf(stop);
@@ -182,6 +182,19 @@ public sealed class CloudDemoPanel : Behaviour
                 Note("Loaded: " + string.Join(", ", record.GetValuesDescription().Select(pair => pair.Label + " " + pair.Value)) + ".");
             })
             .Catch(exception => Note("Load: " + exception.Message));
+    }
+
+    private void OpenWebPage()
+    {
+        if (Auth is not { } auth) return;
+        void Opened()
+        {
+            auth.OnUserOpenedWebInterface -= Opened;
+            Note(auth.Connected.Value ? "Opened the player's page (a ten-minute page token)." : "Opened the platform's site.");
+        }
+
+        auth.OnUserOpenedWebInterface += Opened;
+        auth.OpenWebInterface();
     }
 
     private void SignIn()

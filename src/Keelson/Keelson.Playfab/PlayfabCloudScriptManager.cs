@@ -35,14 +35,13 @@ public class PlayfabCloudScriptManager : Module, ICloudScriptManager
         {
             var client = (authentication as PlayfabAuthManager)?.Backend
                 ?? throw new InvalidOperationException("There is no backend client to call " + method + " with.");
-            var parameter = args is null ? null : RecordJson.ToJsonUtf8(args);
             call = client.Call("ExecuteCloudScript", writer =>
             {
                 writer.WriteString("FunctionName", method);
-                if (parameter != null)
+                if (args != null)
                 {
                     writer.WritePropertyName("FunctionParameter");
-                    writer.WriteRawValue(parameter, skipInputValidation: true);
+                    RecordJson.WriteTo(writer, args);
                 }
 
                 writer.WriteBoolean("GeneratePlayStreamEvent", logStreamEvent);
@@ -87,7 +86,7 @@ public class PlayfabCloudScriptManager : Module, ICloudScriptManager
 
         try
         {
-            var record = RecordJson.FromJson<T>(result.GetRawText());
+            var record = RecordJson.FromElement<T>(result);
             return record is null ? (default, CloudScriptResponseCode.InvalidJson) : (record, CloudScriptResponseCode.OK);
         }
         catch (Exception exception) when (exception is RecordJsonException or NotSupportedException or InvalidCastException)

@@ -86,6 +86,8 @@ public sealed class ConsentTests(CloudBackendFixture backend) : IClassFixture<Cl
 
         Assert.True(Window.agreementToggle!.IsOn);
         Assert.True(Window.acceptButton!.Interactable);
+        Window.acceptButton.Click();
+        rig.PumpUntil(() => rig.Auth.Connected.Value, "the sign-in after the acceptance");
     }
 
     private Keelson.Core.Promises.IPromise Boot()

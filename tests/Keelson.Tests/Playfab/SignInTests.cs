@@ -176,10 +176,11 @@ public sealed partial class SignInTests(CloudBackendFixture backend) : IClassFix
 
         var ran = false;
         var guarded = Promise<int>.Create();
+        var attempts = SignInsStarted();
         rig.Auth.CheckLogin(() => ran = true, guarded);
         if (situation == "slow")
         {
-            rig.PumpUntil(() => backend.Proxy.Connections > 0 && rig.Lines.Any(l => l.Message.Contains("Trying to log into")), "the sign-in to start");
+            rig.PumpUntil(() => SignInsStarted() > attempts, "the sign-in to start");
             rig.AdvanceSeconds(5.25f);
         }
 
@@ -198,6 +199,8 @@ public sealed partial class SignInTests(CloudBackendFixture backend) : IClassFix
 
     [GeneratedRegex("\"SessionTicket\":\"([^\"]*)\"")]
     private static partial Regex TicketInLog();
+
+    private int SignInsStarted() => rig.Log.Count(line => line.Contains("Trying to log into playfab"));
 
     private string AdvertisingId()
     {

@@ -64,17 +64,18 @@ public sealed class BackendClient
         var ticket = sessionTicket;
         if (!signIn && ticket is null) throw new InvalidOperationException($"Must be logged in to call {operation}.");
 
+        // Written here, so a record that cannot be written fails the call at once, never on a worker.
         var body = WriteBody(writeFields);
         var answer = Promise<BackendAnswer>.Create();
         var held = answer.Retain();
-        _ = Task.Run(() => SendAsync(operation, body, signIn ? null : ticket, held));
+        _ = SendAsync(operation, body, signIn ? null : ticket, held);
         return answer;
     }
 
     private static byte[] WriteBody(Action<Utf8JsonWriter>? writeFields)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer))
+        using (var writer = new Utf8JsonWriter(buffer, Keelson.Core.Json.RecordJson.WriterOptions))
         {
             writer.WriteStartObject();
             writeFields?.Invoke(writer);
@@ -89,6 +90,8 @@ public sealed class BackendClient
         BackendAnswer result;
         try
         {
+            // Off the caller's thread from the first step: connecting and writing never hold up a frame.
+            await Task.Yield();
             result = await ExchangeAsync(operation, body, ticket).ConfigureAwait(false);
         }
         catch (Exception exception)
