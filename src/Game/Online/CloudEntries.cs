@@ -42,6 +42,15 @@ public static class CloudEntries
         }
 
         root.SceneObject.AddComponent<CloudSaveSync>();
+
+        // With the platform running, the game's modules join its application once it is up.
+        if (App.Core is not null)
+        {
+            App.WaitForState(AppState.ModulesInitialized, static () =>
+            {
+                if (App.Core is { } app) GameCloud.AddModules(app);
+            });
+        }
     }
 
     /// <summary>Shows each entry only while the application holds the module it opens; the settings card grows by the account row.</summary>
