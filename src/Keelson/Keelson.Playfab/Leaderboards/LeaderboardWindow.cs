@@ -41,6 +41,9 @@ public class LeaderboardWindow : WindowWithArgs<IReadOnlyList<ILeaderboard>>
     [NotCloned]
     private bool friendsOnly;
 
+    [NotCloned]
+    private bool friendsAvailable;
+
     public ILeaderboard? SelectedLeaderboard => selected >= 0 && selected < tabs.Count ? tabs[selected].Leaderboard : null;
 
     public bool FriendsOnly => friendsOnly;
@@ -71,6 +74,10 @@ public class LeaderboardWindow : WindowWithArgs<IReadOnlyList<ILeaderboard>>
         var leaderboards = arguments ?? [];
         Unsubscribe();
         friendsOnly = false;
+
+        // Friends need a social account; without a social login every tap on the mode would fail.
+        var app = WindowsManager?.App;
+        friendsAvailable = app?.GetModule<IFacebookCloudAuthentication>() is not null && app.GetModule<IFacebookProfile>() is not null;
         ShowModeButtons();
         BuildTabs(leaderboards);
         foreach (var board in leaderboards)
@@ -120,7 +127,7 @@ public class LeaderboardWindow : WindowWithArgs<IReadOnlyList<ILeaderboard>>
         }
     }
 
-    /// <summary>Global (false) or friends-only (true); friends need the social account linked first.</summary>
+    /// <summary>Global (false) or friends-only (true); friends need a social login, and the social account linked first.</summary>
     public void SetMode(bool toFriendsOnly)
     {
         if (!toFriendsOnly)
@@ -129,8 +136,12 @@ public class LeaderboardWindow : WindowWithArgs<IReadOnlyList<ILeaderboard>>
             return;
         }
 
-        var social = WindowsManager?.App?.GetModule<IFacebookCloudAuthentication>();
-        if (social is null || social.IsLinked())
+        if (!friendsAvailable || WindowsManager?.App?.GetModule<IFacebookCloudAuthentication>() is not { } social)
+        {
+            return;
+        }
+
+        if (social.IsLinked())
         {
             ApplyMode(true);
             return;
@@ -242,7 +253,7 @@ public class LeaderboardWindow : WindowWithArgs<IReadOnlyList<ILeaderboard>>
     private void ShowModeButtons()
     {
         globalButton?.SceneObject.SetActive(friendsOnly);
-        friendsButton?.SceneObject.SetActive(!friendsOnly);
+        friendsButton?.SceneObject.SetActive(friendsAvailable && !friendsOnly);
     }
 
     private void SetLoading(bool loading) => loadingPanel?.SetActive(loading);

@@ -1,6 +1,9 @@
 using Cloud.Testing;
 using Keelson.Core.Contracts;
+using Keelson.Playfab.Facebook;
 using Keelson.Playfab.Leaderboards;
+using Keelson.Tests.Playfab.Facebook;
+using Keelson.Utils.UI;
 using Keelson.Tests.Playfab.Support;
 using Keelson.Tests.Support;
 using static Keelson.Tests.Playfab.Leaderboards.LeaderboardRig;
@@ -59,10 +62,10 @@ public sealed class LeaderboardWindowTests(CloudBackendFixture backend) : IClass
     }
 
     [Fact]
-    public void FriendsMode_ShowsTheOwnRowOnly_AndTheGlobalButtonGoesBack()
+    public void FriendsMode_WithALinkedAccount_ShowsTheOwnRowOnly_AndTheGlobalButtonGoesBack()
     {
         scores.Scores[LEVEL] = 77;
-        var (windows, window) = Open(seeded: 20, post: true);
+        var (windows, window) = Open(seeded: 20, post: true, social: true, linked: true);
         Assert.False(window.globalButton!.SceneObject.ActiveSelf);
 
         windows.Click(window.friendsButton!);
@@ -80,12 +83,36 @@ public sealed class LeaderboardWindowTests(CloudBackendFixture backend) : IClass
     }
 
     [Fact]
+    public void FriendsMode_LinksFirst_AndTheBackendRefusalIsShown_WhileWithoutASocialLoginThereIsNoFriendsButton()
+    {
+        var (windows, window) = Open(seeded: 5, social: true);
+        var social = (ScriptedSocialLogin)rig.App.GetModule<IFacebookProfile>()!;
+        social.NextAnswer = new() { Success = true, Profile = ScriptedSocialLogin.NewProfile() };
+
+        windows.Click(window.friendsButton!);
+        rig.PumpUntil(() => windows.Window<PopUpWindow>().IsShown, "the refusal");
+
+        Assert.StartsWith("LinkFacebookAccount is not supported", windows.Window<PopUpWindow>().messageText!.Text, StringComparison.Ordinal);
+        Assert.False(window.FriendsOnly);
+        Assert.False(window.IsLoading);
+    }
+
+    [Fact]
+    public void WithoutASocialLogin_TheFriendsModeIsNotOffered()
+    {
+        var (_, window) = Open(seeded: 5);
+
+        Assert.False(window.friendsButton!.SceneObject.ActiveSelf);
+        Assert.False(window.globalButton!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void AnUnreachableBackend_EndsTheLoading_WithAnEmptyList()
     {
         var (windows, window) = Open(seeded: 5);
         backend.Proxy.Mode = FaultMode.Refuse;
 
-        windows.Click(window.friendsButton!);
+        windows.Click(Tabs(window)[1]);
         rig.PumpUntil(() => !window.IsLoading, "the failed fetch");
 
         Assert.Equal(0, window.list!.ActiveElementsCount);
@@ -98,11 +125,13 @@ public sealed class LeaderboardWindowTests(CloudBackendFixture backend) : IClass
 
     private static LeaderboardEntryView FirstRow(LeaderboardWindow window) => (LeaderboardEntryView)window.list!.CurrentElements[0];
 
-    private (RigWindows Windows, LeaderboardWindow Window) Open(int seeded, bool post = false)
+    private (RigWindows Windows, LeaderboardWindow Window) Open(int seeded, bool post = false, bool social = false, bool linked = false)
     {
         rig.Wait(backend.Server.Admin.SeedDemoPlayersAsync(seeded, 5));
         if (!post) scores.Paused.UnionWith([LEVEL, COINS]);
+        if (social) rig.With<ScriptedSocialLogin, IFacebookProfile>().With<PlayfabFacebookManager, IFacebookCloudAuthentication>();
         rig.WithLeaderboards(scores).BootAndWait();
+        if (linked) rig.Auth.Profile!.LinkFacebookProfile(ScriptedSocialLogin.NewProfile());
         if (post) rig.Wait(rig.Leaderboards().ForcePostAllScores());
         var windows = new RigWindows(rig);
         windows.Manager.Show<LeaderboardWindow, IReadOnlyList<ILeaderboard>>(rig.Leaderboards().GetLeaderboards());
