@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Cloud.Testing;
-using Engine.UI.Rendering;
+using Engine.UI.Painting;
 using Game.Online;
 using Game.Save;
 using Keelson.Core.Contracts;
@@ -22,7 +22,7 @@ const float FRAME = 1f / 60f;
 await using var server = await BackendServer.StartAsync();
 await server.Admin.SeedDemoPlayersAsync(150, 7);
 using var rig = new CloudRig(server.BaseAddress);
-using var save = SaveContext.Attach(rig.Host);
+using var save = SaveContext.Bind(rig.Host);
 GameCloud.RegisterContent(rig.Host.Assets);
 WindowTemplates.Register(rig.Host.Assets);
 rig.With<PlayfabLeaderboardManager, ICloudLeaderboards>(Link.Create<ModuleConfigLink>(GameCloud.LEADERBOARDS_CONFIG));

@@ -1,13 +1,15 @@
 using BallRace.Cloud;
 using BallRace.CloudGame;
 using BallRace.Demo;
+using BallRace.Gallery;
+using BallRace.LocalizationDemo;
+using BallRace.WindowsDemo;
 using Engine.Desktop.Hosting;
 using Engine.Hosting;
-using Engine.UI.Gallery;
 using Game;
+using Game.Randomness;
+using Game.Save;
 using Game.Scenes;
-using Keelson.LocalizationManager.Demo;
-using Keelson.Utils.Demo;
 
 // The backend options first (the embedded backend starts on a worker meanwhile), then every scene
 // is registered by name; --scene picks one, and the game runs by default.
@@ -33,9 +35,15 @@ await using (backend)
 
 static void RegisterScenes(GameHost host, CloudBackend backend)
 {
+    // The game's save data lives in this engine's preferences for the life of the process.
+    _ = SaveContext.Bind(host);
+    if (host.Options.Seed is { } seed)
+    {
+        // Every draw of the run repeats: the same command gives the same pictures.
+        _ = GameRandom.Fix(seed);
+    }
     GameScene.Register(host);
     CloudGameScene.Register(host);
-    RaceScene.Register(host);
     WindowsDemoScene.Register(host);
     LocalizationDemoScene.Register(host);
     UiGalleryScene.Register(host);

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Scenes;
@@ -12,6 +12,7 @@ using Keelson.Core.Boot;
 using Keelson.Core.Contracts;
 using Keelson.Utils.UI;
 using Keelson.Utils.UI.Templates;
+using BallRace.Showcase;
 
 namespace BallRace.Cloud;
 

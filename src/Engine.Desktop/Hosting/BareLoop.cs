@@ -1,20 +1,20 @@
 using System.Diagnostics;
 using System.Numerics;
-using Engine.Desktop.Rendering;
-using Engine.Rendering;
+using Engine.Desktop.SceneRendering;
+using Engine.SceneRendering;
 using Raylib_cs;
 
 namespace Engine.Desktop.Hosting;
 
 /// <summary>What a scene drew, frozen: each mesh with its pose and colour, the particles, the sky colours.</summary>
 internal sealed record BareScene(
-    List<(Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Drawing.Color Color)> Shapes,
-    List<(Vector3 Position, float Size, Engine.Drawing.Color Color)> Particles,
+    List<(Engine.SceneRendering.Mesh Mesh, Matrix4x4 World, Engine.Painting2D.Color Color)> Shapes,
+    List<(Vector3 Position, float Size, Engine.Painting2D.Color Color)> Particles,
     Vector3 Eye,
     Vector3 Target,
     float FieldOfView,
-    Engine.Drawing.Color SkyTop,
-    Engine.Drawing.Color SkyBottom)
+    Engine.Painting2D.Color SkyTop,
+    Engine.Painting2D.Color SkyBottom)
 {
     public static BareScene Capture(RenderWorld world)
     {
@@ -25,7 +25,7 @@ internal sealed record BareScene(
         var target = eye + (camera?.Transform.Forward ?? -Vector3.UnitZ);
         var sky = camera?.SceneObject.Scene is { } scene ? RenderSettings.Of(scene).Sky : null;
         return new BareScene(shapes, particles, eye, target, camera?.FieldOfView ?? 60f,
-            sky?.Top ?? Engine.Drawing.Color.Blue, sky?.Horizon ?? Engine.Drawing.Color.White);
+            sky?.Top ?? Engine.Painting2D.Color.Blue, sky?.Horizon ?? Engine.Painting2D.Color.White);
     }
 }
 

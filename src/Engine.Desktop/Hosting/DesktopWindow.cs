@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using Engine.Desktop.Audio;
 using Engine.Desktop.Input;
-using Engine.Desktop.Painting;
-using Engine.Desktop.Rendering;
+using Engine.Desktop.Painting2D;
+using Engine.Desktop.SceneRendering;
 using Engine.Hosting;
-using Engine.Rendering;
+using Engine.SceneRendering;
 using Raylib_cs;
 
 namespace Engine.Desktop.Hosting;
@@ -61,12 +61,18 @@ public sealed class DesktopWindow : IDisposable
             return true;
         }
 
+        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        {
+            host.Log.Error(reason);
+            return false;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, host.Application.ProductName);
         if (!Raylib.IsWindowReady())
         {
-            host.Log.Error("The window could not be opened (is a display available?).");
+            host.Log.Error("The window could not be opened (is a display available?). " + DisplayProbe.ADVICE);
             return false;
         }
 
@@ -76,6 +82,7 @@ public sealed class DesktopWindow : IDisposable
         // Escape is the engine's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFrameRate);
+        host.Application.Clipboard = RaylibClipboard.Instance;
         textures = new TextureCache();
         renderer = new SceneRenderer(textures, useShaders: !options.NoShaders);
         painter = new RaylibPainter2D(textures);
@@ -184,6 +191,11 @@ public sealed class DesktopWindow : IDisposable
         painter?.Dispose();
         renderer?.Dispose();
         textures?.Dispose();
+        if (host.Application.Clipboard == RaylibClipboard.Instance)
+        {
+            host.Application.Clipboard = null;
+        }
+
         Raylib.CloseWindow();
         open = false;
     }

@@ -1,13 +1,13 @@
 using Engine.Objects;
-using Engine.Rendering;
+using Engine.SceneRendering;
+using Engine.Scenes;
 using Game.Audio;
 using Game.LevelUI;
 using Game.Racers;
-using Game.Road;
-using Game.Road.Finish;
-using Game.Road.Theming;
+using Game.RoadBehaviours;
+using Game.RoadBehaviours.Finish;
+using Game.RoadBehaviours.Theming;
 using Game.Save;
-using SceneLookup = Game.Racers.SceneLookup;
 
 namespace Game.Level;
 
@@ -92,6 +92,11 @@ public sealed class LevelController : Behaviour, IRaceLevel, IFinishLineListener
         levelUiController?.SetMoney(SaveController.GetMoney());
         levelUiController?.SetVersionText("version " + Host!.Application.Version);
         LevelTheme.SetSkin(themeSettings, theme, level, RenderSettings.Of(SceneObject.Scene!));
+        if (themeSettings.roadMaterial is { } road)
+        {
+            RivalColors.Paint([.. balls.Where(ball => ball.SceneObject != Player)], road.Color);
+        }
+
         started = true;
     }
 

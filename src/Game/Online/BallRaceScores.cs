@@ -13,11 +13,11 @@ public sealed class BallRaceScores : ScoresHandler
 
     public override Func<BigNumber> GetScoreForLeaderboard(string id) => id switch
     {
-        HIGHEST_LEVEL => static () => SaveContext.IsAttached ? SaveController.GetCurrentLevel() : 0,
-        COINS_EARNED => static () => SaveContext.IsAttached ? CoinsEarned.Observe() : 0,
+        HIGHEST_LEVEL => static () => SaveContext.IsBound ? SaveController.GetCurrentLevel() : 0,
+        COINS_EARNED => static () => SaveContext.IsBound ? CoinsEarned.Observe() : 0,
         _ => static () => default,
     };
 
     // Each board's own period throttles the posts; without a save there is nothing to post.
-    public override bool CanPostScore(string id) => SaveContext.IsAttached && id is HIGHEST_LEVEL or COINS_EARNED;
+    public override bool CanPostScore(string id) => SaveContext.IsBound && id is HIGHEST_LEVEL or COINS_EARNED;
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Game.Save;
-using Game.Skins;
+using Game.SkinBehaviours;
 using Keelson.Core.Contracts;
 
 namespace Game.Online;

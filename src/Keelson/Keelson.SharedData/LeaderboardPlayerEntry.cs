@@ -1,4 +1,4 @@
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.UI.Graphics;
 using Keelson.Core.Numbers;
 using Keelson.Core.Pooling;

@@ -1,6 +1,6 @@
 using Game.Online;
 using Game.Save;
-using Game.Skins;
+using Game.SkinBehaviours;
 using Game.Tests.Support;
 using Keelson.Core.Json;
 

@@ -1,8 +1,8 @@
 using Engine.Assets;
 using Engine.Objects;
-using Game.Content.Road;
-using Game.Road.Finish;
-using Game.Road.Pieces;
+using Game.AuthoredContent.Road;
+using Game.RoadBehaviours.Finish;
+using Game.RoadBehaviours.Pieces;
 
 namespace Game.Tests.Road;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Keelson.Core.Helpers;
 
 namespace Keelson.Tests.Core.Helpers;
@@ -99,23 +99,6 @@ public sealed class ExtentionMethodsTests
         var path = FileHelper.GetStreamingAssetsPath("localization.csv");
         Assert.StartsWith("jar:file://", path);
         Assert.EndsWith("/!assets/localization.csv", path);
-    }
-
-    [Fact]
-    public void CopyToClipboard_UsesTheClipboardTheExecutableProvides()
-    {
-        var copied = new List<string>();
-        ExtentionMethods.Clipboard = copied.Add;
-        try
-        {
-            "ticket 42".CopyToClipboard();
-        }
-        finally
-        {
-            ExtentionMethods.Clipboard = null;
-        }
-
-        Assert.Equal(["ticket 42"], copied);
     }
 
     private sealed class Copyable(int value) : IDeepCopy<Copyable>
