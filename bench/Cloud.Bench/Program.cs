@@ -121,10 +121,8 @@ static void Allocation(Uri backend, int calls)
     Frames = 0;
     var clientBytes = Allocated(() => GateCall(rig), calls);
     var framesPerCall = Frames / (double)calls;
-    var perFrame = Allocated(() => rig.Host.Step(0f), calls * 4);
     var bareBytes = Allocated(() => BareCall(bare, ticket), calls);
-    var clientOnly = clientBytes - (framesPerCall * perFrame);
-    Console.WriteLine($"  bytes allocated per GetWallet call (backend in a child process): client {clientOnly:F0} B without the {framesPerCall:F0} idle engine frames the wait stepped ({perFrame:F2} B each, {clientBytes:F0} B with them); bare HttpClient {bareBytes:F0} B; client beyond bare {clientOnly - bareBytes:F0} B (target <= 4096 B)");
+    Console.WriteLine($"  bytes allocated per GetWallet call (backend in a child process, so only this process counts): client {clientBytes:F0} B for the whole call (HttpClient included, and the {framesPerCall:F0} idle engine frames stepped while waiting); bare HttpClient {bareBytes:F0} B; the client's own work beyond the bare request {clientBytes - bareBytes:F0} B (target <= 4096 B)");
 }
 
 static CloudRig SignedIn(Uri backend)

@@ -43,6 +43,9 @@ public sealed class CloudBackend : IAsyncDisposable
     /// <summary>The address, once known; null while the embedded service starts, when it could not, or offline.</summary>
     public Uri? Address => ready.IsCompletedSuccessfully ? ready.GetAwaiter().GetResult() : null;
 
+    /// <summary>The address once settled: known, or null when it could not start or there is none.</summary>
+    public Task<Uri?> WhenSettled => ready;
+
     /// <summary>True once the address is settled (known, failed or none).</summary>
     public bool IsSettled => ready.IsCompleted;
 

@@ -40,6 +40,12 @@ public sealed class CloudDemoPanel : Behaviour
     private bool switching;
     private int saves;
 
+    /// <summary>The connection line as shown.</summary>
+    internal string ConnectionText => connectionLine?.Text ?? string.Empty;
+
+    /// <summary>The latest history line as shown.</summary>
+    internal string LastNote => history.Count > 0 ? history[0] : string.Empty;
+
     private static ICloudAuthentication? Auth => App.Core?.GetModule<ICloudAuthentication>();
 
     private static IWalletManager? Wallet => App.Core?.GetModule<IWalletManager>();
@@ -165,7 +171,7 @@ public sealed class CloudDemoPanel : Behaviour
             .Catch(_ => Note("Rename cancelled."));
     }
 
-    private void Save()
+    internal void Save()
     {
         if (Auth is not { } auth) return;
         var record = new CloudDemoSave { saves = ++saves, glints = Wallet?.Credits.Value ?? 0, savedAt = (long)(Host?.Time.RealTimeSinceStartup ?? 0) };
@@ -174,7 +180,7 @@ public sealed class CloudDemoPanel : Behaviour
             .Catch(exception => Note("Save: " + exception.Message));
     }
 
-    private void Load()
+    internal void Load()
     {
         Auth?.DownloadSaveData<CloudDemoSave>()
             .Done(record =>
@@ -203,7 +209,7 @@ public sealed class CloudDemoPanel : Behaviour
         Auth?.Login().Done(result => Note("Sign-in: " + result + ".")).Catch(exception => Note("Sign-in: " + exception.Message));
     }
 
-    private void ToggleBackend()
+    internal void ToggleBackend()
     {
         if (!backend.IsEmbedded || switching) return;
         switching = true;

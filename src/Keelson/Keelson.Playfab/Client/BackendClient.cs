@@ -28,6 +28,8 @@ public sealed class BackendClient
     };
 
     private readonly TimeProvider timeProvider;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Uri> addresses = new(StringComparer.Ordinal);
+    private readonly System.Collections.Concurrent.ConcurrentBag<CancellationTokenSource> deadlines = [];
     private volatile string? sessionTicket;
 
     public BackendClient(Uri baseAddress, TimeSpan timeout, TimeProvider? timeProvider = null)
@@ -119,8 +121,8 @@ public sealed class BackendClient
 
     private async Task<BackendAnswer> ExchangeAsync(string operation, byte[] body, string? ticket)
     {
-        using var deadline = new CancellationTokenSource(Timeout, timeProvider);
-        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(BaseAddress, "Client/" + operation));
+        var deadline = TakeDeadline();
+        using var request = new HttpRequestMessage(HttpMethod.Post, addresses.GetOrAdd(operation, name => new Uri(BaseAddress, "Client/" + name)));
         request.Content = new ByteArrayContent(body);
         request.Content.Headers.ContentType = jsonType;
         if (ticket != null) request.Headers.TryAddWithoutValidation(AUTHORIZATION_HEADER, ticket);
@@ -134,5 +136,23 @@ public sealed class BackendClient
         {
             return BackendAnswer.Failure(BackendError.Unavailable($"{operation}: no answer within {Timeout.TotalSeconds:0.###} s."));
         }
+        finally
+        {
+            GiveBack(deadline);
+        }
+    }
+
+    // Time-outs are reused while they never fired: a call then costs no new source or timer.
+    private CancellationTokenSource TakeDeadline()
+    {
+        if (!deadlines.TryTake(out var deadline)) deadline = new CancellationTokenSource(System.Threading.Timeout.InfiniteTimeSpan, timeProvider);
+        deadline.CancelAfter(Timeout);
+        return deadline;
+    }
+
+    private void GiveBack(CancellationTokenSource deadline)
+    {
+        if (deadline.TryReset()) deadlines.Add(deadline);
+        else deadline.Dispose();
     }
 }
