@@ -42,6 +42,7 @@ public static class CloudEntries
         }
 
         root.SceneObject.AddComponent<CloudSaveSync>();
+        root.SceneObject.AddComponent<CoinsEarned.Observer>();
 
         // With the platform running, the game's modules join its application once it is up.
         if (App.Core is not null)

@@ -5,6 +5,8 @@ namespace Game.Online;
 /// <summary>
 /// The coins earned in all, kept beside the save: every rise of the balance since it was last
 /// looked at counts, spending does not. The first look counts the balance the player already has.
+/// The level looks every frame (<see cref="Observer"/>), so a payout is counted before the shop can
+/// spend it.
 /// </summary>
 public static class CoinsEarned
 {
@@ -36,5 +38,14 @@ public static class CoinsEarned
         store.SetInt(SEEN_KEY, money);
         store.Save();
         return earned;
+    }
+
+    /// <summary>Looks at the balance every frame while its level runs.</summary>
+    public sealed class Observer : Engine.Objects.Behaviour
+    {
+        protected override void OnUpdate()
+        {
+            if (SaveContext.IsBound) Observe();
+        }
     }
 }
