@@ -3,6 +3,7 @@ using BallRace.CloudGame;
 using BallRace.Demo;
 using BallRace.Gallery;
 using BallRace.LocalizationDemo;
+using BallRace.ProgressDemo;
 using BallRace.WindowsDemo;
 using Engine.Desktop.Hosting;
 using Engine.Hosting;
@@ -13,7 +14,12 @@ using Game.Scenes;
 
 // The backend options first (the embedded backend starts on a worker meanwhile), then every scene
 // is registered by name; --scene picks one, and the game runs by default.
-var identity = new GameHostOptions { BundleId = GameIdentity.BUNDLE_ID, Version = GameIdentity.VERSION };
+var identity = new GameHostOptions
+{
+    BundleId = GameIdentity.BUNDLE_ID,
+    Version = GameIdentity.VERSION,
+    DataFolder = DataFolders.ForApplication(GameIdentity.DATA_FOLDER_NAME),
+};
 CloudBackend backend;
 string[] rest;
 try
@@ -47,6 +53,7 @@ static void RegisterScenes(GameHost host, CloudBackend backend)
     WindowsDemoScene.Register(host);
     LocalizationDemoScene.Register(host);
     UiGalleryScene.Register(host);
+    ProgressDemoScene.Register(host, backend);
     host.Scenes.Register(DemoScene.NAME, DemoScene.Build);
     CloudDemoScene.Register(host, backend);
 }

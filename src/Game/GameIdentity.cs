@@ -12,4 +12,10 @@ public static class GameIdentity
 
     /// <summary>The boot configuration's build number; the backend's "minVersion" may not exceed it.</summary>
     public const int BUILD_NUMBER = 1;
+
+    /// <summary>
+    /// The name of the player's data folder. It predates the bundle id and stays, so that saves made
+    /// before the bundle id matched the backend's are still found.
+    /// </summary>
+    public const string DATA_FOLDER_NAME = "com.keelson.ballrace";
 }

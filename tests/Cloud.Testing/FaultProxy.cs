@@ -304,9 +304,9 @@ public sealed class FaultProxy : IAsyncDisposable
             client.LingerState = new LingerOption(true, 0);
             client.Close();
         }
-        catch (Exception exception) when (exception is SocketException or ObjectDisposedException)
+        catch (Exception exception) when (exception is SocketException or ObjectDisposedException or NullReferenceException)
         {
-            // Already closed.
+            // Already closed; a client its own connection task has just disposed has no socket left to linger.
         }
     }
 }

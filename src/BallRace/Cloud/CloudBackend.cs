@@ -17,6 +17,7 @@ public sealed class CloudBackend : IAsyncDisposable
 {
     public const string BACKEND_OPTION = "--backend";
     public const string OFFLINE_OPTION = "--offline";
+    public const string DATA_OPTION = "--data";
 
     public const string USAGE = """
           --backend <url>         use the backend at this address instead of starting one in the game
@@ -70,6 +71,7 @@ public sealed class CloudBackend : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(args);
         Uri? remote = null;
         var offline = false;
+        var dataFolder = identity.DataFolder;
         var kept = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
@@ -86,6 +88,13 @@ public sealed class CloudBackend : IAsyncDisposable
                     throw new FormatException($"--backend takes an absolute http or https address, not '{text}'.");
                 }
             }
+            else if (args[i] == DATA_OPTION && i + 1 < args.Length)
+            {
+                // The window runner reads it too: the backend's database goes with the game's save.
+                dataFolder = args[i + 1];
+                kept.Add(args[i]);
+                kept.Add(args[++i]);
+            }
             else
             {
                 kept.Add(args[i]);
@@ -94,7 +103,7 @@ public sealed class CloudBackend : IAsyncDisposable
 
         if (offline && remote != null) throw new FormatException("--backend and --offline cannot be given together.");
         rest = [.. kept];
-        var database = Path.Combine(identity.DataFolder ?? DataFolders.ForApplication(identity.BundleId), "backend", "varnet.db");
+        var database = Path.Combine(dataFolder ?? DataFolders.ForApplication(identity.BundleId), "backend", "varnet.db");
         return new CloudBackend(remote, embedded: !offline && remote is null, database);
     }
 

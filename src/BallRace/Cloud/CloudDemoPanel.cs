@@ -1,3 +1,4 @@
+using BallRace.Showcase;
 using System.Globalization;
 using System.Numerics;
 using Engine.Painting2D;
@@ -12,7 +13,6 @@ using Keelson.Core.Boot;
 using Keelson.Core.Contracts;
 using Keelson.Utils.UI;
 using Keelson.Utils.UI.Templates;
-using BallRace.Showcase;
 
 namespace BallRace.Cloud;
 
