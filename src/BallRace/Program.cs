@@ -48,6 +48,7 @@ static void RegisterScenes(GameHost host, CloudBackend backend)
         // Every draw of the run repeats: the same command gives the same pictures.
         _ = GameRandom.Fix(seed);
     }
+
     GameScene.Register(host);
     CloudGameScene.Register(host);
     WindowsDemoScene.Register(host);
@@ -56,4 +57,5 @@ static void RegisterScenes(GameHost host, CloudBackend backend)
     ProgressDemoScene.Register(host, backend);
     host.Scenes.Register(DemoScene.NAME, DemoScene.Build);
     CloudDemoScene.Register(host, backend);
+    BallRace.Samples.VarnetSampleScene.Register(host, backend);
 }

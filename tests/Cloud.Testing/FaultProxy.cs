@@ -301,7 +301,8 @@ public sealed class FaultProxy : IAsyncDisposable
     {
         try
         {
-            client.LingerState = new LingerOption(true, 0);
+            // A client the other side already closed has no socket left to linger on.
+            if (client.Client is { } socket) socket.LingerState = new LingerOption(true, 0);
             client.Close();
         }
         catch (Exception exception) when (exception is SocketException or ObjectDisposedException or NullReferenceException)

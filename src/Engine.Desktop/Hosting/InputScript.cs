@@ -7,7 +7,8 @@ namespace Engine.Desktop.Hosting;
 /// <summary>
 /// Pointer presses and releases at given frames, for playing a scene unattended (screenshots of
 /// a screen that needs a tap first). Written as entries separated by ';', each
-/// "frame:down@x,y", "frame:up[@x,y]" or "frame:tap@x,y" (down on that frame, up on the next),
+/// "frame:down@x,y", "frame:up[@x,y]", "frame:tap@x,y" (down on that frame, up on the next) or
+/// "frame:key@Name" (a key of <see cref="Key"/> pressed on that frame, released on the next),
 /// frames counted from 0, positions in window pixels.
 /// </summary>
 public sealed class InputScript
@@ -37,6 +38,19 @@ public sealed class InputScript
             var action = entry[(colon + 1)..];
             var at = action.IndexOf('@', StringComparison.Ordinal);
             var verb = at < 0 ? action : action[..at];
+            if (verb == "key")
+            {
+                var name = at < 0 ? string.Empty : action[(at + 1)..];
+                if (!Enum.TryParse<Key>(name, ignoreCase: false, out var key) || key == Key.None || !Enum.IsDefined(key) || int.TryParse(name, out _))
+                {
+                    throw new FormatException($"Script entry '{entry}' names no key.");
+                }
+
+                steps.Add(new Step(frame, true, null, key));
+                steps.Add(new Step(frame + 1, false, null, key));
+                continue;
+            }
+
             Vector2? position = at < 0 ? null : Position(entry, action[(at + 1)..]);
             switch (verb)
             {
@@ -51,7 +65,7 @@ public sealed class InputScript
                     steps.Add(new Step(frame + 1, false, position));
                     break;
                 default:
-                    throw new FormatException($"Script entry '{entry}' needs down@x,y, up[@x,y] or tap@x,y.");
+                    throw new FormatException($"Script entry '{entry}' needs down@x,y, up[@x,y], tap@x,y or key@Name.");
             }
         }
 
@@ -66,6 +80,13 @@ public sealed class InputScript
         {
             if (step.Frame != frame)
             {
+                continue;
+            }
+
+            if (step.Key is { } key)
+            {
+                if (step.Down) input.KeyDown(key);
+                else input.KeyUp(key);
                 continue;
             }
 
@@ -95,5 +116,5 @@ public sealed class InputScript
         return new Vector2(x, y);
     }
 
-    private sealed record Step(int Frame, bool Down, Vector2? Position);
+    private sealed record Step(int Frame, bool Down, Vector2? Position, Key? Key = null);
 }

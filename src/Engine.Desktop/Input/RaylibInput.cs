@@ -25,6 +25,7 @@ internal static class RaylibInput
         (KeyboardKey.F2, Key.F2),
         (KeyboardKey.F3, Key.F3),
         (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.A, Key.A),
     ];
 
     public static void Poll(InputState input)

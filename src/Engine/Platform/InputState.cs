@@ -22,6 +22,9 @@ public enum Key
     F2,
     F3,
     F12,
+
+    /// <summary>The letter key A.</summary>
+    A,
 }
 
 /// <summary>

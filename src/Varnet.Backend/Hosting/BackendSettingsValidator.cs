@@ -8,7 +8,7 @@ namespace Varnet.Backend.Hosting;
 internal sealed class BackendSettingsValidator : IValidateOptions<BackendSettings>
 {
     // With multipliers of at most 1000 every slot reward stays within a 32-bit balance.
-    private const int MAX_SLOT_BET = 1_000_000;
+    private const int MAX_SLOT_BET = Lottery.SlotMachineSettings.MAX_BET_LIMIT;
 
     public ValidateOptionsResult Validate(string? name, BackendSettings options)
     {

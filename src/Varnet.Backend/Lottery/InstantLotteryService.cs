@@ -66,7 +66,14 @@ public sealed class InstantLotteryService
         }
         catch (PaymentRefusedException)
         {
-            return Refused(ResultCodes.INSUFFICIENT_FUNDS, "The balance cannot take this prize.", playerId);
+            var unchanged = Refused(ResultCodes.INSUFFICIENT_FUNDS, "The balance cannot take this prize.", playerId);
+            return new EnrollInstantLotteryResponse
+            {
+                Code = unchanged.Code,
+                Error = unchanged.Error,
+                State = database.Read(s => State(s, playerId, lottery, clock.NowSeconds())),
+                Wallet = unchanged.Wallet,
+            };
         }
     }
 

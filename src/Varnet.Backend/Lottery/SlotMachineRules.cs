@@ -21,7 +21,13 @@ public sealed class SlotMachineRules
             throw new InvalidDataException($"slotMachine multipliers must be from 0 to {MAX_MULTIPLIER}.");
         }
 
+        if (config.MaxBet is { } maxBet && maxBet is < 1 or > SlotMachineSettings.MAX_BET_LIMIT)
+        {
+            throw new InvalidDataException($"slotMachine maxBet must be from 1 to {SlotMachineSettings.MAX_BET_LIMIT}.");
+        }
+
         Slots = slots;
+        MaxBet = config.MaxBet;
         Chances = slots.Select(s => s.Chance).ToList();
         TotalChance = Chances.Sum();
     }
@@ -31,6 +37,9 @@ public sealed class SlotMachineRules
     public IReadOnlyList<int> Chances { get; }
 
     public int TotalChance { get; }
+
+    /// <summary>The bet cap the title data publishes; null leaves it to the service setting.</summary>
+    public int? MaxBet { get; }
 
     /// <summary>
     /// floor(bet × multiplier), with the multiplier taken as the decimal it is written as: a float

@@ -47,9 +47,11 @@ public sealed class SlotMachineService
             return Refused(ResultCodes.NOT_FOUND, "No slot machine is configured.", playerId);
         }
 
-        if (bet < 1 || bet > settings.MaxBet)
+        // The cap clients see in "LotteryConfig" is the cap enforced here.
+        var maxBet = rules.MaxBet ?? settings.MaxBet;
+        if (bet < 1 || bet > maxBet)
         {
-            return Refused(ResultCodes.BAD_ARGUMENT, $"bet must be a whole number from 1 to {settings.MaxBet}.", playerId);
+            return Refused(ResultCodes.BAD_ARGUMENT, $"bet must be a whole number from 1 to {maxBet}.", playerId);
         }
 
         try

@@ -17,6 +17,7 @@ public sealed class BrokenLotteryConfigTests : IClassFixture<BackendFixture>
     [InlineData("""{"instantLotteries":[{"id":"test","maximumAttempts":0}]}""")]
     [InlineData("""{"slotMachine":{"slots":[{"chance":1,"multiplier":-1}]}}""")]
     [InlineData("""{"slotMachine":{"slots":[]}}""")]
+    [InlineData("""{"slotMachine":{"slots":[{"chance":1,"multiplier":1}],"maxBet":0}}""")]
     [InlineData("""{"dailyLottery":{"numbersToPickAmount":7,"totalNumbersAmount":6}}""")]
     [InlineData("""{"dailyLottery":{"rewardsPerGuessedNumber":[{"numbersGuessed":1,"reward":-5}]}}""")]
     [InlineData("not json")]
@@ -49,8 +50,24 @@ public sealed class BrokenLotteryConfigTests : IClassFixture<BackendFixture>
         var spin = await backend.Api.CallAsync(session, "RollSlotMachine", new { bet = 5 });
         var ticket = await backend.Api.CallAsync(session, "RegisterDailyLottery", new { id = 0, numbers = new[] { 1, 2, 3, 4 } });
         var list = await backend.Api.CallAsync(session, "GetInstantLotteries");
+        var daily = await backend.Api.CallAsync(session, "GetDailyLotteryData");
 
-        Assert.Equal([404, 404, 404], new[] { enroll, spin, ticket }.Select(r => r.Code()));
+        Assert.Equal([404, 404, 404, 404], new[] { enroll, spin, ticket, daily }.Select(r => r.Code()));
+        Assert.Equal("No daily lottery is configured.", daily.GetProperty("error").GetString());
         Assert.Empty(list.GetProperty("instantLotteries").EnumerateArray());
+    }
+
+    [Theory]
+    [InlineData(10, 200)]
+    [InlineData(11, 400)]
+    public async Task PublishedBetCap_IsTheCapTheSpinEnforces(int bet, int code)
+    {
+        await backend.Admin.SetTitleDataAsync("LotteryConfig", """{"slotMachine":{"slots":[{"chance":1,"multiplier":1}],"maxBet":10}}""");
+        var session = await backend.SignInWithGlintsAsync(50);
+
+        var spin = await backend.Api.CallAsync(session, "RollSlotMachine", new { bet });
+
+        Assert.Equal(code, spin.Code());
+        if (code != 200) Assert.Equal("bet must be a whole number from 1 to 10.", spin.GetProperty("error").GetString());
     }
 }

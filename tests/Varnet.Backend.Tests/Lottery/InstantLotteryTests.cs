@@ -144,6 +144,21 @@ public sealed class InstantLotteryTests : IClassFixture<InstantLotteryTests.Fixt
         Assert.Equal(DRAWS, backend.Probe.Scalar("SELECT COUNT(*) FROM payouts WHERE player_id = @p AND kind = 'instant_lottery'", ("@p", session.PlayerId)));
     }
 
+    [Fact]
+    public async Task Refusals_CarryTheUnchangedStateOfAConfiguredLottery_AndNoStateWithoutOne()
+    {
+        var session = await backend.Api.SignInAsync();
+
+        var locked = await Enroll(session, "gated");
+        var unknown = await Enroll(session, "no_such_lottery");
+        var notText = await backend.Api.CallAsync(session, "EnrollInstantLottery", new { id = "plain" });
+
+        Assert.Equal(412, locked.Code());
+        Assert.Equal("""{"attemptsMade":0,"unlockTimestamp":0,"id":"gated","conditionCounter":0}""", locked.GetProperty("state").GetRawText());
+        Assert.Equal((404, false), (unknown.Code(), unknown.TryGetProperty("state", out _)));
+        Assert.Equal((400, false), (notText.Code(), notText.TryGetProperty("state", out _)));
+    }
+
     private Task<JsonElement> Enroll(Session session, string id) => backend.Api.CallAsync(session, "EnrollInstantLottery", id);
 
     private async Task<Dictionary<string, JsonElement>> States(Session session) =>

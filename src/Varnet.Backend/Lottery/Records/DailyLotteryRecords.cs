@@ -79,3 +79,11 @@ public sealed class DailyLotteryRewardResponse
 
     public Wallet Wallet { get; init; } = new();
 }
+
+/// <summary>The answer of "GetDailyLotteryData" when there is no daily lottery to describe.</summary>
+public sealed class DailyLotteryRefusal
+{
+    public int Code { get; init; }
+
+    public string Error { get; init; } = "";
+}

@@ -27,6 +27,8 @@ public sealed class EnrollInstantLotteryResponse
 
     public int Reward { get; init; }
 
+    /// <summary>The lottery's state after the call; left out when there is no such lottery.</summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
     public InstantLotteryState? State { get; init; }
 
     public List<InstantLotteryState> AffectedLotteries { get; init; } = [];

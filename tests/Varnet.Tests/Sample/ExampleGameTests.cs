@@ -1,0 +1,80 @@
+using BallRace.Samples;
+using Engine.Platform;
+using Engine.UI;
+using Engine.UI.Controls;
+using Keelson.Utils.UI;
+using VarnetSDK.Tests.Support;
+
+namespace VarnetSDK.Tests.Sample;
+
+/// <summary>The sample scene against the real backend, driven as a player would: pointer clicks and keys.</summary>
+[Collection(StaticsCollection.NAME)]
+public sealed class ExampleGameTests : IClassFixture<BackendFixture>
+{
+    private readonly BackendFixture backend;
+
+    public ExampleGameTests(BackendFixture backend)
+    {
+        this.backend = backend;
+    }
+
+    [Fact]
+    public async Task TheButtonsAndKeys_ReachThePlatform_AndTheScreenShowsWhatItAnswered()
+    {
+        using var engine = new EngineScope(backend.Address);
+        ExampleGame? game = null;
+        engine.Host.Scenes.Register(VarnetSampleScene.NAME, scene => game = VarnetSampleScene.Build(scene, backend.Address));
+        engine.Host.Scenes.Load(VarnetSampleScene.NAME);
+        await engine.StepUntil(() => game!.mainScreen!.ActiveSelf && VarnetSDK.Lottery.Lottery.Initialized, "the sample to start");
+        Assert.False(game!.loadingObject!.ActiveSelf);
+        Assert.False(game.retryButton!.SceneObject.ActiveSelf);
+        Assert.Equal("0", game.glintsAmountText!.Text);
+
+        Click(engine, "Spend 1 Glint");
+        await engine.StepUntil(() => Log(game).Contains("spent: False", StringComparison.Ordinal), "a refused spend");
+
+        await backend.Server.Admin.ChangeBalanceAsync(Varnet.App!.Auth!.Profile!.Id, 3, "test");
+        Varnet.RefreshGlintsAmount();
+        await engine.StepUntil(() => game.glintsAmountText.Text == "3", "the balance label to follow");
+        Click(engine, "Spend 1 Glint");
+        await engine.StepUntil(() => game.glintsAmountText.Text == "2" && Log(game).Contains("spent: True", StringComparison.Ordinal), "a spend");
+
+        Click(engine, "Increment quest");
+        await engine.StepUntil(() => Log(game).Contains("Quest incremented!", StringComparison.Ordinal), "the quest count");
+        Click(engine, "Increment achievement");
+        await engine.StepUntil(() => Log(game).Contains("Achievement incremented!", StringComparison.Ordinal), "the achievement count");
+
+        Press(engine, Key.Space);
+        await engine.StepUntil(() => Log(game).Contains("locked: 1, 3", StringComparison.Ordinal), "an enrolment in test3");
+        Assert.Matches(@"Success \d+", Log(game));
+        Assert.Contains("changed: {\"attemptsMade\":1", Log(game), StringComparison.Ordinal);
+        Press(engine, Key.A);
+        await engine.StepUntil(() => Log(game).Contains("InvalidRequest 0", StringComparison.Ordinal), "a refused enrolment in test");
+
+        // No ads module yet: the rewarded ad answers false, shown in the pop-up.
+        Click(engine, "Rewarded ad");
+        var popUp = Varnet.App.WindowsManager!.GetWindow<PopUpWindow>()!;
+        await engine.StepUntil(() => popUp.IsShown, "the pop-up");
+        Assert.Equal("rewarded: False", popUp.messageText!.Text);
+    }
+
+    private static string Log(ExampleGame game) => game.logText!.Text;
+
+    private static void Click(EngineScope engine, string button)
+    {
+        var target = engine.Host.Scenes.ActiveScene!.AllObjects().First(o => o.Name == button && o.GetComponent<Button>() != null);
+        var centre = target.GetComponent<RectTransform>()!.WorldRect.Center;
+        engine.Host.Input.PointerDown(centre);
+        engine.Host.Step(0.02f);
+        engine.Host.Input.PointerUp(centre);
+        engine.Host.Step(0.02f);
+    }
+
+    private static void Press(EngineScope engine, Key key)
+    {
+        engine.Host.Input.KeyDown(key);
+        engine.Host.Step(0.02f);
+        engine.Host.Input.KeyUp(key);
+        engine.Host.Step(0.02f);
+    }
+}
