@@ -68,22 +68,8 @@ public class ConnectionPanel : Behaviour
             return;
         }
 
-        var mine = ++attempt;
-        void End()
-        {
-            if (mine == attempt && IsConnecting) EndConnecting();
-        }
-
-        ShowConnecting();
-        auth.Login().Then(_ => End(), _ => End());
-        if (app?.Timer is { } timer)
-        {
-            timer.WaitForUnscaled(RECONNECT_TIMEOUT_SECONDS).Done(End);
-        }
-        else
-        {
-            StartRoutine(Wait(End));
-        }
+        var end = StartConnecting();
+        auth.Login().Then(_ => end(), _ => end());
     }
 
     protected override void OnCreate()
@@ -110,9 +96,32 @@ public class ConnectionPanel : Behaviour
         then();
     }
 
+    // A sign-in started elsewhere gets the same look, ended by the same wait or by the connection coming back.
     private void OnLoginAttempt()
     {
-        if (SceneObject.ActiveInHierarchy) ShowConnecting();
+        if (SceneObject.ActiveInHierarchy && !IsConnecting) StartConnecting();
+    }
+
+    /// <summary>Shows the connecting look until the answer returned is called or the wait ends.</summary>
+    private Action StartConnecting()
+    {
+        var mine = ++attempt;
+        void End()
+        {
+            if (mine == attempt && IsConnecting) EndConnecting();
+        }
+
+        ShowConnecting();
+        if (app?.Timer is { } timer)
+        {
+            timer.WaitForUnscaled(RECONNECT_TIMEOUT_SECONDS).Done(End);
+        }
+        else
+        {
+            StartRoutine(Wait(End));
+        }
+
+        return End;
     }
 
     private void ShowConnecting()
@@ -134,6 +143,12 @@ public class ConnectionPanel : Behaviour
 
     private void Follow(bool connected)
     {
+        if (connected && IsConnecting)
+        {
+            EndConnecting();
+            return;
+        }
+
         foreach (var item in connectedObjects) item.SetActive(connected);
         foreach (var item in disconnectedObjects) item.SetActive(!connected);
     }

@@ -156,6 +156,25 @@ public sealed class AccountWindowTests(CloudBackendFixture backend) : IClassFixt
     }
 
     [Fact]
+    public void ASignInStartedElsewhere_ShowsTheConnectingLook_ForAtMostFiveSeconds()
+    {
+        var window = Open();
+        var panel = window.connectionPanel!;
+        rig.Auth.NotifyAboutDisconnect();
+        backend.Proxy.Mode = FaultMode.Stall;
+
+        rig.Auth.Login();
+        rig.PumpUntil(() => panel.IsConnecting, "the sign-in attempt");
+        Assert.False(panel.reconnectButton!.SceneObject.ActiveSelf);
+        rig.AdvanceSeconds(5.25f);
+        rig.PumpUntil(() => !panel.IsConnecting, "the end of the wait", TimeSpan.FromSeconds(5));
+
+        backend.Proxy.Mode = FaultMode.Pass;
+        rig.Auth.Login();
+        rig.PumpUntil(() => rig.Auth.Connected.Value && !panel.IsConnecting, "the connection to end the look");
+    }
+
+    [Fact]
     public void SocialButtons_HideWithoutASocialLogin()
     {
         var withoutSocial = Open(withFacebook: true);
