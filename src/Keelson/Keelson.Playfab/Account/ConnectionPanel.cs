@@ -41,6 +41,10 @@ public class ConnectionPanel : Behaviour
     [NotCloned]
     private int attempt;
 
+    // The reconnect's own sign-in reports its attempt a little later (the device id comes first).
+    [NotCloned]
+    private bool ownAttemptPending;
+
     public bool IsConnecting { get; private set; }
 
     public void Bind(IApp? application)
@@ -69,6 +73,7 @@ public class ConnectionPanel : Behaviour
         }
 
         var end = StartConnecting();
+        ownAttemptPending = true;
         auth.Login().Then(_ => end(), _ => end());
     }
 
@@ -99,6 +104,12 @@ public class ConnectionPanel : Behaviour
     // A sign-in started elsewhere gets the same look, ended by the same wait or by the connection coming back.
     private void OnLoginAttempt()
     {
+        if (ownAttemptPending)
+        {
+            ownAttemptPending = false;
+            return;
+        }
+
         if (SceneObject.ActiveInHierarchy && !IsConnecting) StartConnecting();
     }
 
