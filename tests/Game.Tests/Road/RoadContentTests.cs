@@ -1,5 +1,8 @@
+using System.Numerics;
 using Engine.Assets;
 using Engine.Objects;
+using Engine.Rendering;
+using Game.Content.Road.Decor;
 using Game.Content.Road;
 using Game.Road.Finish;
 using Game.Road.Pieces;
@@ -48,6 +51,26 @@ public sealed class RoadContentTests
             Assert.Equal(zones.Select(z => z.rewardSize).Order(), zones.Select(z => z.rewardSize));
             Assert.True(zones[0].Transform.Position.X < line.Transform.Position.X);
         });
+    }
+
+    [Fact]
+    public void Scenery_HasAFarVersionWithFarFewerFacets_InTheSamePlace()
+    {
+        var renderers = content.Value.Catalogue.SelectMany(e => Descendants(e.RoadPart))
+            .Where(o => o.Name.Contains("Scenery", StringComparison.Ordinal))
+            .Select(o => o.GetComponent<MeshRenderer>()).OfType<MeshRenderer>().ToList();
+
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, renderer =>
+        {
+            var (near, far) = (renderer.Mesh!, renderer.LowDetailMesh!);
+            Assert.NotNull(far);
+            Assert.True(far.TriangleCount < near.TriangleCount, $"{near.Name}: {far.TriangleCount} far, {near.TriangleCount} near");
+            Assert.True(Vector3.Distance(near.Bounds.Min, far.Bounds.Min) < 0.5f && Vector3.Distance(near.Bounds.Max, far.Bounds.Max) < 0.5f, near.Name);
+            Assert.Equal(DecorKit.FAR_DISTANCE, renderer.LowDetailDistance);
+        });
+        var forest = renderers.Where(r => r.Mesh!.Name.StartsWith("Forest", StringComparison.Ordinal)).ToList();
+        Assert.True(forest.Sum(r => r.LowDetailMesh!.TriangleCount) < forest.Sum(r => r.Mesh!.TriangleCount) * 0.6);
     }
 
     private static IEnumerable<SceneObject> Descendants(SceneObject root) =>

@@ -50,10 +50,13 @@ public static class PieceDecorations
         }
 
         var solid = assembler.CachedMesh(key + "/solid", () => Kit().Solid.Build(holder.Name));
+        var far = assembler.CachedMesh(key + "/far", () => Kit().SolidFar.Build(holder.Name + " far"));
         var glow = assembler.CachedMesh(key + "/glow", () => Kit().Glow.Build(holder.Name + " glow"));
         if (solid.VertexCount > 0)
         {
-            holder.AddComponent<MeshRenderer>().Set(solid, assembler.Materials.Painted);
+            var renderer = holder.AddComponent<MeshRenderer>().Set(solid, assembler.Materials.Painted);
+            renderer.LowDetailMesh = far;
+            renderer.LowDetailDistance = DecorKit.FAR_DISTANCE;
         }
 
         if (glow.VertexCount > 0)
