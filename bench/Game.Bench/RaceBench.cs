@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Engine.Hosting;
+using Game.Racers;
 using Game.Save;
 using Game.Scenes;
 
@@ -39,7 +40,7 @@ internal static class RaceBench
             countedSteps += figures.CountedSteps;
             wins += outcome.Place == 0 ? 1 : 0;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  seed {firstSeed + i,4}: {outcome.RaceTime,5:0.0} s race, place {outcome.Place + 1}, zone {outcome.Reward,3}, {figures.Simulated / figures.Wall,6:0} sim-s/s, {(double)figures.Allocated / figures.CountedSteps,6:0.0} B/step"));
+                $"  seed {firstSeed + i,4}: {outcome.RaceTime,5:0.0} s race, place {outcome.Place + 1}, paid {outcome.Reward,3}, {figures.Simulated / figures.Wall,6:0} sim-s/s, {(double)figures.Allocated / figures.CountedSteps,6:0.0} B/step"));
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -50,13 +51,13 @@ internal static class RaceBench
         return 0;
     }
 
-    private static RaceSceneOutcome Race(int seed, int level, bool idle, out (double Simulated, double Wall, long Allocated, long CountedSteps) figures)
+    private static LevelOutcome Race(int seed, int level, bool idle, out (double Simulated, double Wall, long Allocated, long CountedSteps) figures)
     {
         var folder = Path.Combine(Path.GetTempPath(), "race-bench", Guid.NewGuid().ToString("N"));
         try
         {
             using var host = new GameHost(new GameHostOptions { DataFolder = folder });
-            using var save = SaveContext.Attach(host);
+            using var save = SaveContext.Bind(host);
             for (var l = 1; l < level; l++)
             {
                 SaveController.SetNextCurrentLevel();
@@ -67,7 +68,7 @@ internal static class RaceBench
             var steps = 0;
             long allocatedAtWarmUp = 0;
             var clock = new Stopwatch();
-            var outcome = RaceSceneSimulation.Run(host, seed, afterStep: () =>
+            var outcome = LevelSimulation.Run(host, seed, afterStep: () =>
             {
                 if (++steps == 1)
                 {
@@ -77,7 +78,7 @@ internal static class RaceBench
                 {
                     allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
                 }
-            }, pilot: idle ? RaceScenePilot.Idle : null);
+            }, pilot: idle ? RacePilot.Idle : null);
             clock.Stop();
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp;
             figures = ((steps - 1) * Engine.Timing.Clock.FIXED_STEP, clock.Elapsed.TotalSeconds, allocated, Math.Max(1, steps - WARM_UP_STEPS));

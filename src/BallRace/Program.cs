@@ -1,11 +1,12 @@
 using BallRace.Demo;
+using BallRace.Gallery;
+using BallRace.LocalizationDemo;
+using BallRace.WindowsDemo;
 using Engine.Desktop.Hosting;
 using Engine.Hosting;
-using Engine.UI.Gallery;
 using Game.Randomness;
+using Game.Save;
 using Game.Scenes;
-using Keelson.LocalizationManager.Demo;
-using Keelson.Utils.Demo;
 
 // A seed in BALLRACE_SEED makes every race draw the same road, so runs can be compared.
 using var draws = int.TryParse(Environment.GetEnvironmentVariable("BALLRACE_SEED"), out var seed) ? GameRandom.Fix(seed) : null;
@@ -15,8 +16,9 @@ return DesktopRunner.Run(args, RegisterScenes, GameScene.NAME);
 
 static void RegisterScenes(GameHost host)
 {
+    // The game's save data lives in this engine's preferences for the life of the process.
+    _ = SaveContext.Bind(host);
     GameScene.Register(host);
-    RaceScene.Register(host);
     WindowsDemoScene.Register(host);
     LocalizationDemoScene.Register(host);
     UiGalleryScene.Register(host);

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Objects;
-using Engine.Rendering;
+using Engine.SceneRendering;
 
 namespace BallRace.Demo;
 

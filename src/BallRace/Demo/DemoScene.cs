@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine.Audio;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Effects;
 using Engine.Objects;
 using Engine.Physics;
-using Engine.Rendering;
+using Engine.SceneRendering;
 using Engine.Scenes;
 
 namespace BallRace.Demo;

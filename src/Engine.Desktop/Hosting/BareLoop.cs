@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Desktop.Rendering;
+using Engine.Desktop.SceneRendering;
 using Raylib_cs;
 
 namespace Engine.Desktop.Hosting;

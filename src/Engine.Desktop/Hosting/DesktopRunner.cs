@@ -1,6 +1,6 @@
 using Engine.Hosting;
 using Engine.Platform;
-using Engine.Rendering;
+using Engine.SceneRendering;
 
 namespace Engine.Desktop.Hosting;
 

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using Engine.Desktop.Audio;
 using Engine.Desktop.Input;
-using Engine.Desktop.Painting;
-using Engine.Desktop.Rendering;
+using Engine.Desktop.Painting2D;
+using Engine.Desktop.SceneRendering;
 using Engine.Hosting;
-using Engine.Rendering;
+using Engine.SceneRendering;
 using Raylib_cs;
 
 namespace Engine.Desktop.Hosting;

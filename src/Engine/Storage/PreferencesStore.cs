@@ -31,6 +31,9 @@ public sealed class PreferencesStore
 
     public string FilePath { get; }
 
+    /// <summary>Times the file has been written since the store was opened.</summary>
+    public int FileWrites { get; private set; }
+
     public int Count
     {
         get
@@ -127,6 +130,7 @@ public sealed class PreferencesStore
 
                 File.Move(temporary, FilePath, overwrite: true);
                 dirty = false;
+                FileWrites++;
                 return true;
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

@@ -1,4 +1,4 @@
-using Engine.Drawing;
+using Engine.Painting2D;
 using System.Numerics;
 using Engine.Objects;
 using Engine.Scenes;

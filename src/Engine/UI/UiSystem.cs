@@ -1,12 +1,12 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Hosting;
 using Engine.Objects;
-using Engine.Rendering;
+using Engine.SceneRendering;
 using Engine.UI.Events;
 using Engine.UI.Layout;
-using Engine.UI.Rendering;
+using Engine.UI.Painting;
 using Engine.UI.Typography;
 
 namespace Engine.UI;

@@ -1,12 +1,12 @@
 using System.Collections;
 using Engine.Objects;
 using Engine.Routines;
+using Engine.Scenes;
 using Game.Audio;
 using Game.LevelUI;
 using Game.Racers;
-using Game.Road.Finish;
+using Game.RoadBehaviours.Finish;
 using Game.Save;
-using SceneLookup = Game.Racers.SceneLookup;
 
 namespace Game.Level;
 
@@ -85,18 +85,22 @@ public sealed class FinishLevelController : Behaviour, IRewardZoneListener
         Place = place;
         levelReward = reward + finishRewards[place];
         levelUiController?.SetPlayerPlace(place);
-        GiveMoney();
 
-        if (place != 0)
+        // Coins, level and difficulty reach the file together, in one write after the payout.
+        using (SaveController.Batch())
         {
-            SaveController.SetDifficultLevel(SaveController.GetDifficultLevel() * decreasedDifficultOnFail);
-            levelUiController?.SetFail();
-            return;
-        }
+            GiveMoney();
+            if (place != 0)
+            {
+                SaveController.SetDifficultLevel(SaveController.GetDifficultLevel() * decreasedDifficultOnFail);
+                levelUiController?.SetFail();
+                return;
+            }
 
-        SaveController.SetNextCurrentLevel();
-        levelUiController?.SetSuccess();
-        SaveController.SetDifficultLevel(SaveController.GetDifficultLevel() * increaseDifficultOnSuccess);
+            SaveController.SetNextCurrentLevel();
+            levelUiController?.SetSuccess();
+            SaveController.SetDifficultLevel(SaveController.GetDifficultLevel() * increaseDifficultOnSuccess);
+        }
     }
 
     /// <summary>

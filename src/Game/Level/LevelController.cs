@@ -1,13 +1,13 @@
 using Engine.Objects;
-using Engine.Rendering;
+using Engine.SceneRendering;
+using Engine.Scenes;
 using Game.Audio;
 using Game.LevelUI;
 using Game.Racers;
-using Game.Road;
-using Game.Road.Finish;
-using Game.Road.Theming;
+using Game.RoadBehaviours;
+using Game.RoadBehaviours.Finish;
+using Game.RoadBehaviours.Theming;
 using Game.Save;
-using SceneLookup = Game.Racers.SceneLookup;
 
 namespace Game.Level;
 

@@ -1,9 +1,9 @@
 using Engine.Objects;
+using Engine.Scenes;
 using Game.Audio;
 using Game.LevelUI;
-using Game.Road;
+using Game.RoadBehaviours;
 using Game.Save;
-using SceneLookup = Game.Racers.SceneLookup;
 
 namespace Game.Level;
 

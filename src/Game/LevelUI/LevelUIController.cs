@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Objects;
 using Engine.UI;
 using Engine.UI.Controls;

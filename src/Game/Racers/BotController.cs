@@ -1,9 +1,10 @@
 using Engine.Animation;
 using Engine.Objects;
 using Engine.Physics;
+using Engine.Scenes;
 using Game.Randomness;
 using Game.Save;
-using Game.Skins;
+using Game.SkinBehaviours;
 
 namespace Game.Racers;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Objects;
+using Engine.Scenes;
 using Engine.UI.Graphics;
 
 namespace Game.Racers;

@@ -3,13 +3,14 @@ using Engine.Animation;
 using Engine.Effects;
 using Engine.Objects;
 using Engine.Physics;
-using Engine.Rendering;
 using Engine.Routines;
+using Engine.SceneRendering;
+using Engine.Scenes;
 using Engine.UI.Graphics;
-using Game.Road.Boosters;
-using Game.Road.Finish;
+using Game.RoadBehaviours.Boosters;
+using Game.RoadBehaviours.Finish;
 using Game.Save;
-using Game.Skins;
+using Game.SkinBehaviours;
 
 namespace Game.Racers;
 

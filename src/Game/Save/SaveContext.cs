@@ -5,48 +5,104 @@ using Engine.Storage;
 namespace Game.Save;
 
 /// <summary>
-/// The preferences store and asset folder behind the static save operations. The executable
-/// attaches its engine once at start-up, before the frame loop; a test attaches its own
-/// engine. The binding belongs to the logical call context that made it (the main thread and
-/// what it runs, or one test), so tests running in parallel each see their own engine.
+/// The engine behind the static save operations. The executable binds the engine it runs once,
+/// before the frame loop; a test binds its own and disposes the binding when done. One engine
+/// at a time: binding another while one is bound is an error rather than a silent switch, and a
+/// save operation with no engine bound is an error naming the fix.
 /// </summary>
 public static class SaveContext
 {
-    private static readonly AsyncLocal<Binding?> current = new();
+    private static readonly Lock gate = new();
+    private static Binding? current;
 
-    public static bool IsAttached => current.Value is not null;
+    public static bool IsBound => Volatile.Read(ref current) is not null;
 
-    internal static Binding Current => current.Value
-        ?? throw new InvalidOperationException("Save data is not attached to an engine: call SaveContext.Attach(host) at start-up.");
+    internal static Binding Current => Volatile.Read(ref current)
+        ?? throw new InvalidOperationException("Save data is not bound to an engine: call SaveContext.Bind(host) at start-up.");
 
-    /// <summary>Binds the save operations to <paramref name="host"/>; disposing the result restores the previous binding.</summary>
-    public static IDisposable Attach(GameHost host)
+    /// <summary>Whether the save operations run on <paramref name="host"/>.</summary>
+    public static bool IsBoundTo(GameHost host) => Volatile.Read(ref current)?.Host == host;
+
+    /// <summary>Binds the save operations to <paramref name="host"/>; disposing the result unbinds them.</summary>
+    /// <exception cref="InvalidOperationException">An engine is already bound, this one or another.</exception>
+    public static IDisposable Bind(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return Attach(host.Preferences, host.Assets);
+        lock (gate)
+        {
+            if (current is { } bound)
+            {
+                throw new InvalidOperationException(bound.Host == host
+                    ? "Save data is already bound to this engine."
+                    : "Save data is bound to another engine; dispose that binding before binding this one.");
+            }
+
+            var binding = new Binding(host, host.Preferences, host.Assets);
+            current = binding;
+            return binding;
+        }
     }
 
-    public static IDisposable Attach(PreferencesStore preferences, AssetRegistry assets)
+    internal sealed class Binding(GameHost host, PreferencesStore preferences, AssetRegistry assets) : IDisposable
     {
-        ArgumentNullException.ThrowIfNull(preferences);
-        ArgumentNullException.ThrowIfNull(assets);
-        var previous = current.Value;
-        current.Value = new Binding(preferences, assets);
-        return new Scope(previous);
-    }
+        private int batches;
+        private bool unsaved;
 
-    internal sealed record Binding(PreferencesStore Preferences, AssetRegistry Assets);
+        public GameHost Host { get; } = host;
 
-    private sealed class Scope(Binding? previous) : IDisposable
-    {
-        private bool disposed;
+        public PreferencesStore Preferences { get; } = preferences;
+
+        public AssetRegistry Assets { get; } = assets;
+
+        /// <summary>Writes the store to its file now, or once the outermost batch ends.</summary>
+        public void Flush()
+        {
+            if (batches > 0)
+            {
+                unsaved = true;
+                return;
+            }
+
+            Preferences.Save();
+        }
+
+        public IDisposable BeginBatch()
+        {
+            batches++;
+            return new Batch(this);
+        }
 
         public void Dispose()
         {
-            if (!disposed)
+            lock (gate)
             {
-                disposed = true;
-                current.Value = previous;
+                if (current == this)
+                {
+                    current = null;
+                }
+            }
+        }
+
+        private void EndBatch()
+        {
+            if (--batches == 0 && unsaved)
+            {
+                unsaved = false;
+                Preferences.Save();
+            }
+        }
+
+        private sealed class Batch(Binding owner) : IDisposable
+        {
+            private bool ended;
+
+            public void Dispose()
+            {
+                if (!ended)
+                {
+                    ended = true;
+                    owner.EndBatch();
+                }
             }
         }
     }

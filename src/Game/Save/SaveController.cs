@@ -1,13 +1,13 @@
 using Engine.Storage;
-using Game.Skins;
+using Game.SkinBehaviours;
 
 namespace Game.Save;
 
 /// <summary>
 /// The game's persistent state in the preferences store: coins, level, the bots' difficulty,
 /// the selected and unlocked skins, sound and vibration. A missing key reads as its default,
-/// so a fresh install needs no set-up; every write is flushed at once. Nothing is cached: each
-/// read goes to the store.
+/// so a fresh install needs no set-up; every write is flushed at once, or once at the end of a
+/// <see cref="Batch"/>. Nothing is cached: each read goes to the store.
 /// </summary>
 public static class SaveController
 {
@@ -24,6 +24,13 @@ public static class SaveController
     private const char SKIN_SEPARATOR = ',';
 
     private static PreferencesStore Store => SaveContext.Current.Preferences;
+
+    /// <summary>
+    /// Holds every flush until the result is disposed, then writes the store once: several
+    /// values that change together (a finish's coins, level and difficulty) reach the file
+    /// together. Reads inside see the new values at once.
+    /// </summary>
+    public static IDisposable Batch() => SaveContext.Current.BeginBatch();
 
     public static int GetMoney() => Store.GetInt(moneyKey, 0);
 
@@ -53,7 +60,7 @@ public static class SaveController
     public static void SetDifficultLevel(float level)
     {
         Store.SetFloat(difficultLevel, level);
-        Store.Save();
+        Flush();
     }
 
     public static bool GetSoundState() => GetBoolPlayerPrefs(soundKey, true);
@@ -80,7 +87,7 @@ public static class SaveController
     {
         ArgumentNullException.ThrowIfNull(skin);
         Store.SetString(currentSkinKey, skin.FullName);
-        Store.Save();
+        Flush();
     }
 
     /// <summary>
@@ -115,7 +122,7 @@ public static class SaveController
         var skins = GetUnlockedSkins();
         skins.Add(skin);
         Store.SetString(unlockedSkinsKey, string.Join(SKIN_SEPARATOR, skins.Select(s => s.FullName)));
-        Store.Save();
+        Flush();
     }
 
     /// <summary>True when the stored int is 1; <paramref name="defaultValue"/> when the key is absent.</summary>
@@ -124,11 +131,13 @@ public static class SaveController
 
     public static void SetBoolPlayerPrefs(string key, bool value) => SetInt(key, value ? 1 : 0);
 
+    private static void Flush() => SaveContext.Current.Flush();
+
     private static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
     private static void SetInt(string key, int value)
     {
         Store.SetInt(key, value);
-        Store.Save();
+        Flush();
     }
 }

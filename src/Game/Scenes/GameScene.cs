@@ -1,17 +1,17 @@
 using System.Numerics;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Hosting;
 using Engine.Objects;
-using Engine.Rendering;
+using Engine.SceneRendering;
 using Engine.Scenes;
-using Game.Content.Road;
-using Game.Content.Themes.Sky;
+using Game.AuthoredContent.Road;
+using Game.AuthoredContent.Themes.Sky;
 using Game.Level;
 using Game.LevelUI;
 using Game.LevelUI.Layout;
 using Game.Racers;
-using Game.Road;
-using Game.Road.Theming;
+using Game.RoadBehaviours;
+using Game.RoadBehaviours.Theming;
 using Game.Save;
 using Game.Shop;
 
@@ -30,18 +30,11 @@ public static class GameScene
     /// <summary>The level scene played by a pilot: start, race, finish and on to the next level, hands off.</summary>
     public const string WATCH_NAME = "GameWatch";
 
-    /// <summary>Registers both scenes (and the watch mode) and the content they need; binds save data to the engine unless already bound.</summary>
+    /// <summary>Registers both scenes (and the watch mode) and the content they need; save data must be bound to <paramref name="host"/> (<see cref="SaveContext.Bind"/>).</summary>
     public static void Register(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (!SaveContext.IsAttached)
-        {
-            // Bound for the life of the process, like the engine it belongs to.
-            _ = SaveContext.Attach(host);
-        }
-
-        Audio.GameSounds.Prepare();
-        RaceScene.RegisterContent(host);
+        RegisterContent(host);
         host.Scenes.Register(NAME, scene => Build(scene));
         host.Scenes.Register(SHOP_NAME, BuildShop);
         host.Scenes.Register(WATCH_NAME, scene =>
@@ -51,11 +44,19 @@ public static class GameScene
         });
     }
 
+    /// <summary>What a level needs before it is built: the sounds, the road pieces and the skins.</summary>
+    public static void RegisterContent(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Audio.GameSounds.Prepare();
+        RacerRig.RegisterContent(host);
+    }
+
     /// <summary>Builds one level into <paramref name="scene"/>; the road itself is laid when the scene starts.</summary>
-    public static LevelController Build(Scene scene, RaceSceneSettings? settings = null)
+    public static LevelController Build(Scene scene, RaceSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        settings ??= RaceSceneSettings.Default;
+        settings ??= RaceSettings.Default;
         var content = RoadContent.Of(scene.Host.Assets);
 
         var levelObject = new SceneObject("Level");
@@ -77,11 +78,11 @@ public static class GameScene
         level.RoadGenerated += road =>
             level.themeSettings.skySkins = SkyScenery.Build(scene, content.Materials, road.StartPosition, road.FinishPosition);
 
-        var player = RaceScene.AddRacers(scene, settings);
+        var player = RacerRig.AddRacers(scene, settings);
         ui.levelCamera = player.camera?.SceneObject;
         ui.finishCamera = FinishCamera(scene, player);
 
-        var controls = LevelScreens.Build(scene, ui, player.GetComponent<BallMovement>()!, RaceSceneSettings.BOT_COUNT + 1);
+        var controls = LevelScreens.Build(scene, ui, player.GetComponent<BallMovement>()!, RaceSettings.BOT_COUNT + 1);
         player.turboBar = controls.TurboBar;
         controls.Start.Settings.Clicked += start.SettingsChangeState;
         controls.Start.Sound.Clicked += start.ChangeSoundState;

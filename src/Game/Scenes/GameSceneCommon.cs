@@ -1,4 +1,4 @@
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Objects;
 using Engine.Scenes;
 using Engine.UI;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Objects;
+using Engine.Scenes;
 using Game.Level;
 using Game.Racers;
-using SceneLookup = Game.Racers.SceneLookup;
 
 namespace Game.Scenes;
 
@@ -23,7 +23,8 @@ public sealed class GameScenePilot : Behaviour
     /// <summary>Where the pilot taps: a spot with no UI on the start and finish screens.</summary>
     public Vector2 tapPoint = new(640f, 300f);
 
-    private readonly RaceScenePilot pilot = new();
+    /// <summary>How the race is steered: presses while racing.</summary>
+    public RacePilot pilot = new();
     private LevelController? level;
     private BallMovement? ball;
     private float waited;
@@ -99,7 +100,7 @@ public sealed class GameScenePilot : Behaviour
         }
     }
 
-    private void FindLevel(Engine.Scenes.Scene scene)
+    private void FindLevel(Scene scene)
     {
         level = SceneLookup.Find<LevelController>(scene);
         ball = SceneLookup.Find<PlayerController>(scene)?.GetComponent<BallMovement>();

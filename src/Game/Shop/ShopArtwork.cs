@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
-using Engine.Drawing;
-using Game.Skins;
+using Engine.Painting2D;
+using Game.SkinBehaviours;
 
 namespace Game.Shop;
 

@@ -5,7 +5,7 @@ using Engine.Routines;
 using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Graphics;
-using Game.Skins;
+using Game.SkinBehaviours;
 
 namespace Game.Shop;
 

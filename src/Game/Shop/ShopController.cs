@@ -1,18 +1,18 @@
 using System.Collections;
 using System.Globalization;
-using Engine.Drawing;
 using Engine.Objects;
+using Engine.Painting2D;
 using Engine.Routines;
+using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Events;
 using Engine.UI.Graphics;
 using Game.Audio;
 using Game.Level;
-using Game.Racers;
 using Game.Randomness;
 using Game.Save;
-using Game.Skins;
+using Game.SkinBehaviours;
 
 namespace Game.Shop;
 

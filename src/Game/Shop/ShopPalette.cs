@@ -1,5 +1,5 @@
-using Engine.Drawing;
-using Game.Skins;
+using Engine.Painting2D;
+using Game.SkinBehaviours;
 
 namespace Game.Shop;
 

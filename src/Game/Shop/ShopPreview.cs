@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Objects;
-using Engine.Rendering;
-using Game.Skins;
+using Engine.SceneRendering;
+using Game.SkinBehaviours;
 
 namespace Game.Shop;
 

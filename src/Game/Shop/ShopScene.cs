@@ -1,12 +1,12 @@
 using System.Numerics;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Objects;
 using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Graphics;
 using Engine.UI.Layout;
-using Game.Skins;
+using Game.SkinBehaviours;
 
 namespace Game.Shop;
 

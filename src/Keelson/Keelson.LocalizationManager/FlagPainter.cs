@@ -1,4 +1,4 @@
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Platform;
 using Engine.UI.Graphics;
 

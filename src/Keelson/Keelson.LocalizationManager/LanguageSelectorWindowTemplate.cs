@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Assets;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Objects;
 using Engine.UI;
 using Engine.UI.Layout;

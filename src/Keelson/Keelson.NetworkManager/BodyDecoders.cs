@@ -1,5 +1,5 @@
 using System.Text;
-using Engine.Drawing;
+using Engine.Painting2D;
 using StbImageSharp;
 
 namespace Keelson.Network;

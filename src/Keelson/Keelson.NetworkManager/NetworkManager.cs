@@ -1,5 +1,5 @@
 using System.Collections;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Keelson.Core.Contracts;
 using Keelson.Core.Logging;
 using Keelson.Core.Modules;

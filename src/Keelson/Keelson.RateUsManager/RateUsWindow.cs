@@ -28,9 +28,9 @@ public class RateUsWindow : Window
     /// <summary>The store's app-page address without the identifier (a setting).</summary>
     public string storeAppPagePrefix = AppRedirectWindow.DEFAULT_STORE_APP_PAGE_PREFIX;
 
-    public Engine.Drawing.Color litStarColor = Engine.Drawing.Color.FromHex("#FFC94D");
+    public Engine.Painting2D.Color litStarColor = Engine.Painting2D.Color.FromHex("#FFC94D");
 
-    public Engine.Drawing.Color unlitStarColor = Engine.Drawing.Color.FromHex("#3B4A6E");
+    public Engine.Painting2D.Color unlitStarColor = Engine.Painting2D.Color.FromHex("#3B4A6E");
 
     public event Action OnGameRated = delegate { };
 

@@ -1,4 +1,4 @@
-using Engine.Desktop.Rendering;
+using Engine.Desktop.SceneRendering;
 
 namespace Engine.Desktop.Tests.Rendering;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Rendering;
+using Engine.SceneRendering;
 
 namespace Engine.Tests.Rendering;
 

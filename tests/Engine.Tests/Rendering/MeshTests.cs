@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine.Drawing;
-using Engine.Rendering;
+using Engine.Painting2D;
+using Engine.SceneRendering;
 
 namespace Engine.Tests.Rendering;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Events;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.UI;
 using Engine.UI.Graphics;
-using Engine.UI.Rendering;
+using Engine.UI.Painting;
 
 namespace Engine.Tests.UI;
 

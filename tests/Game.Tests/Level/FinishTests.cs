@@ -1,7 +1,11 @@
 using System.Numerics;
 using Engine.Physics;
+using Engine.Platform;
+using Engine.Scenes;
+using Engine.Storage;
 using Game.Level;
-using Game.Road.Finish;
+using Game.Racers;
+using Game.RoadBehaviours.Finish;
 using Game.Save;
 using Game.Scenes;
 
@@ -16,7 +20,7 @@ public sealed class FinishTests
     {
         using var world = new GameSceneWorld(seed: 1234);
         world.Tap(GameSceneWorld.FreeSpace);
-        var pilot = new RaceScenePilot();
+        var pilot = new RacePilot();
         for (var frame = 0; frame < 9000 && !world.Finish.IsLevelFinish; frame++)
         {
             if (pilot.WantsHold(world.PlayerBall))
@@ -63,6 +67,26 @@ public sealed class FinishTests
         Assert.True(world.Ui.finishElementsContainer!.ActiveSelf);
         Assert.False(world.Ui.levelElementsContainer!.ActiveSelf);
         Assert.Equal("You", world.Ui.finishNameTexts[win ? 0 : 5].Text);
+    }
+
+    [Theory]
+    [InlineData(true, 30, 130, 2, 1.1f)]
+    [InlineData(false, 30, 40, 1, 0.95f)]
+    public void FinishedLevel_ReachesTheFileInOneWriteAfterThePayout_AndReadsBackFromIt(bool win, int zone, int paid, int nextLevel, float factor)
+    {
+        using var world = new GameSceneWorld();
+        world.Tap(GameSceneWorld.FreeSpace);
+        PutPlayer(world, first: win);
+        var store = world.Host.Preferences;
+        var writes = store.FileWrites;
+
+        world.Finish.FinishLevel(zone);
+
+        Assert.Equal(writes + 1, store.FileWrites);
+        var reread = new PreferencesStore(store.FilePath, new EngineLog());
+        Assert.Equal(paid, reread.GetInt(SaveController.moneyKey));
+        Assert.Equal(nextLevel, reread.GetInt(SaveController.currentLevel, 1));
+        Assert.Equal(DIFFICULTY * factor, reread.GetFloat(SaveController.difficultLevel), 5);
     }
 
     [Fact]
@@ -132,7 +156,7 @@ public sealed class FinishTests
     private static List<RewardPart> ZonesTouching(GameSceneWorld world, Vector3 position)
     {
         const float reach = 0.55f;
-        var touching = Game.Racers.SceneLookup.FindAll<RewardPart>(world.Host.Scenes.ActiveScene!)
+        var touching = SceneLookup.FindAll<RewardPart>(world.Host.Scenes.ActiveScene!)
             .Where(zone => zone.GetComponent<Collider>() is { } trigger && trigger.TryGetBounds(out var min, out var max)
                 && position.X >= min.X - reach && position.X <= max.X + reach && position.Z >= min.Z - reach && position.Z <= max.Z + reach)
             .ToList();

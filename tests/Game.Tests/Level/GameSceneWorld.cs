@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Objects;
+using Engine.Scenes;
 using Engine.Timing;
 using Engine.UI;
 using Game.Level;

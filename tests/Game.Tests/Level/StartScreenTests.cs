@@ -1,8 +1,8 @@
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.UI.Controls;
 using Game.Level;
 using Game.LevelUI;
-using Game.Road;
+using Game.RoadBehaviours;
 using Game.Save;
 using Game.Scenes;
 

@@ -1,3 +1,4 @@
+using Game.Racers;
 using Game.Scenes;
 using Game.Tests.Racers;
 
@@ -10,12 +11,12 @@ public sealed class HeadlessRaceTests
     {
         using var world = new RaceTestWorld();
 
-        var outcome = RaceSceneSimulation.Run(world.Host, seed: 1234);
+        var outcome = LevelSimulation.Run(world.Host, seed: 1234);
 
         Assert.True(outcome.Finished, $"the player did not stop in a reward zone within {outcome.RaceTime:0.0} s");
-        Assert.InRange(outcome.Place, 0, RaceSceneSettings.BOT_COUNT);
+        Assert.InRange(outcome.Place, 0, RaceSettings.BOT_COUNT);
         Assert.True(outcome.Reward > 0);
-        Assert.Equal(RaceSceneSettings.BOT_COUNT + 1, outcome.Racers.Count);
+        Assert.Equal(RaceSettings.BOT_COUNT + 1, outcome.Racers.Count);
         Assert.All(outcome.Racers, racer => Assert.True(
             racer.Value.EndX < racer.Value.StartX - 100f,
             $"{racer.Key} went from x {racer.Value.StartX:0.0} to {racer.Value.EndX:0.0}"));
@@ -24,12 +25,14 @@ public sealed class HeadlessRaceTests
     [Fact]
     public void WholeRace_RunTwiceWithTheSameSeed_EndsTheSame()
     {
-        using var first = new RaceTestWorld();
-        using var second = new RaceTestWorld();
-
-        var a = RaceSceneSimulation.Run(first.Host, seed: 99, maxSeconds: 20f);
-        var b = RaceSceneSimulation.Run(second.Host, seed: 99, maxSeconds: 20f);
+        var (a, b) = (Race(), Race());
 
         Assert.Equal(a.Racers, b.Racers);
+
+        static LevelOutcome Race()
+        {
+            using var world = new RaceTestWorld();
+            return LevelSimulation.Run(world.Host, seed: 99, maxSeconds: 20f);
+        }
     }
 }

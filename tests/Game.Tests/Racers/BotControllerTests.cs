@@ -69,7 +69,7 @@ public sealed class BotControllerTests : IDisposable
     [Fact]
     public void BotEnteringAFinishTrigger_TellsTheLevel()
     {
-        var level = world.Scene.CreateObject("Level").AddComponent<RaceLevel>();
+        var level = world.Level();
         world.Zone(new Vector3(-3f, 0.5f, 0f), new Vector3(1f, 3f, 10f), RacerTags.FINISH);
         var bot = Bot(new Vector3(0f, 0.5f, 0f), 1f);
         bot.Movement.Body.Velocity = new Vector3(-6f, 0f, 0f);

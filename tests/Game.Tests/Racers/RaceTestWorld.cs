@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Objects;
 using Engine.Physics;
 using Engine.Scenes;
+using Game.Level;
 using Game.Racers;
 using Game.Save;
 
@@ -20,7 +21,7 @@ public sealed class RaceTestWorld : IDisposable
     public RaceTestWorld()
     {
         Host = new GameHost(new GameHostOptions { DataFolder = folder });
-        save = SaveContext.Attach(Host);
+        save = SaveContext.Bind(Host);
         Scene = Host.Scenes.CreateEmpty("Race test");
     }
 
@@ -60,6 +61,20 @@ public sealed class RaceTestWorld : IDisposable
         movement.moveForce = new Vector2(-0.3f, -0.2f);
         movement.fallSpeedLimit = new Vector2(-1f, -1f);
         return ball;
+    }
+
+    /// <summary>
+    /// The real level the racers race in, without a road: it ranks the balls already in the scene
+    /// and scores the finish with <paramref name="finishRewards"/>. Time runs as after the first tap.
+    /// </summary>
+    public LevelController Level(params int[] finishRewards)
+    {
+        var levelObject = new SceneObject("Level");
+        var level = levelObject.AddComponent<LevelController>();
+        levelObject.AddComponent<FinishLevelController>().finishRewards = finishRewards;
+        Scene.Add(levelObject);
+        Host.Time.TimeScale = 1f;
+        return level;
     }
 
     public BallMovement Ball(Vector3 position) => Scene.Add(BallObject(position)).GetComponent<BallMovement>()!;

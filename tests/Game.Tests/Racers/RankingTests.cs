@@ -12,7 +12,7 @@ public sealed class RankingTests : IDisposable
     public void Ranking_FollowsDistanceDownTheRoad_UntilABotFinishes_ThenStaysFrozen()
     {
         var (a, b, c) = (Parked(-1f), Parked(-3f), Parked(-2f));
-        var level = world.Scene.CreateObject("Level").AddComponent<RaceLevel>();
+        var level = world.Level();
 
         world.Steps(1);
         Assert.Equal([b, c, a], level.Balls);
@@ -38,7 +38,7 @@ public sealed class RankingTests : IDisposable
         world.Scene.Add(playerObject);
         var player = playerObject.GetComponent<BallMovement>()!;
         player.FreezeMovement();
-        var level = world.Scene.CreateObject("Level").AddComponent<RaceLevel>();
+        var level = world.Level(100, 60);
         var place = world.Scene.CreateObject("Place label").AddComponent<PlaceController>();
         place.placeText = label;
         place.movementModel = player;
@@ -46,12 +46,13 @@ public sealed class RankingTests : IDisposable
         world.Steps(2);
         Assert.Equal("2", label.Text);
 
-        level.FinishLevel(30);
+        var finish = level.finishLevelController!;
+        finish.FinishLevel(30);
         player.Body.Position = new Vector3(-9f, 50f, 0f);
         world.Steps(2);
 
-        Assert.Equal(1, level.FinishPlace);
-        Assert.Equal(30, level.FinishReward);
+        Assert.Equal(1, finish.Place);
+        Assert.Equal(60 + 30, finish.levelReward);
         Assert.Equal([bot, player], level.Balls);
         Assert.Equal("2", label.Text);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Objects;
 using Engine.UI;
 using Engine.UI.Graphics;
+using Game.Level;
 using Game.Racers;
 using Game.Save;
 
@@ -10,7 +11,7 @@ namespace Game.Tests.Racers;
 public sealed class TurboTests : IDisposable
 {
     private readonly RaceTestWorld world = new();
-    private readonly RaceLevel level;
+    private readonly LevelController level;
     private readonly PlayerController player;
     private readonly SceneObject bar;
 
@@ -18,10 +19,10 @@ public sealed class TurboTests : IDisposable
     {
         // A long flat road; the released ball rolls forward (toward -x) and its 1 % boost keeps it fast.
         world.Ground(new Vector3(-60f, 0f, 0f), new Vector3(160f, 1f, 10f));
-        level = world.Scene.CreateObject("Level").AddComponent<RaceLevel>();
+        level = world.Level();
         var canvas = UiFactory.Canvas(world.Scene, "Hud");
-        bar = UiFactory.Panel(canvas, "Turbo bar", Engine.Drawing.Color.Black).SceneObject;
-        var fill = UiFactory.Image(bar.GetComponent<RoundedPanel>()!, "Fill", Engine.Drawing.Color.Yellow);
+        bar = UiFactory.Panel(canvas, "Turbo bar", Engine.Painting2D.Color.Black).SceneObject;
+        var fill = UiFactory.Image(bar.GetComponent<RoundedPanel>()!, "Fill", Engine.Painting2D.Color.Yellow);
         fill.Mode = ImageMode.Filled;
 
         var ball = RaceTestWorld.BallObject(new Vector3(0f, 0.5f, 0f), "Player");

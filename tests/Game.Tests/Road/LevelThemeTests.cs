@@ -1,6 +1,6 @@
 using Engine.Objects;
-using Engine.Rendering;
-using Game.Road.Theming;
+using Engine.SceneRendering;
+using Game.RoadBehaviours.Theming;
 using Game.Tests.Support;
 
 namespace Game.Tests.Road;

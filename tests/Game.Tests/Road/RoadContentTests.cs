@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine.Assets;
 using Engine.Objects;
-using Engine.Rendering;
-using Game.Content.Road.Decor;
-using Game.Content.Road;
-using Game.Road.Finish;
-using Game.Road.Pieces;
+using Engine.SceneRendering;
+using Game.AuthoredContent.Road;
+using Game.AuthoredContent.Road.Decor;
+using Game.RoadBehaviours.Finish;
+using Game.RoadBehaviours.Pieces;
 
 namespace Game.Tests.Road;
 

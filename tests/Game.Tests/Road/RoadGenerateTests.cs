@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Objects;
 using Game.Randomness;
-using Game.Road;
-using Game.Road.Pieces;
-using Game.Road.Theming;
+using Game.RoadBehaviours;
+using Game.RoadBehaviours.Pieces;
+using Game.RoadBehaviours.Theming;
 using Game.Tests.Support;
 
 namespace Game.Tests.Road;

@@ -1,7 +1,7 @@
 using Engine.Objects;
 using Game.Randomness;
-using Game.Road.Pieces;
-using Game.Road.Theming;
+using Game.RoadBehaviours.Pieces;
+using Game.RoadBehaviours.Theming;
 
 namespace Game.Tests.Road;
 

@@ -1,4 +1,4 @@
-using Game.Road.Theming;
+using Game.RoadBehaviours.Theming;
 
 namespace Game.Tests.Road;
 

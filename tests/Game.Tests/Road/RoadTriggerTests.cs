@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine.Objects;
 using Engine.Physics;
 using Game.Randomness;
-using Game.Road.Boosters;
-using Game.Road.Finish;
-using Game.Road.Props;
+using Game.RoadBehaviours.Boosters;
+using Game.RoadBehaviours.Finish;
+using Game.RoadBehaviours.Props;
 using Game.Tests.Support;
 
 namespace Game.Tests.Road;

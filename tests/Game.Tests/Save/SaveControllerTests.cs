@@ -1,5 +1,5 @@
 using Game.Save;
-using Game.Skins;
+using Game.SkinBehaviours;
 using Game.Tests.Support;
 
 namespace Game.Tests.Save;

@@ -1,6 +1,6 @@
 using Engine.Objects;
 using Engine.UI;
-using Game.Skins;
+using Game.SkinBehaviours;
 
 namespace Game.Tests.Shop;
 

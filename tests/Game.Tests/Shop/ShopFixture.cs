@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Hosting;
 using Engine.Objects;
-using Engine.Rendering;
+using Engine.SceneRendering;
 using Engine.UI;
 using Game.Save;
 using Game.Shop;
-using Game.Skins;
+using Game.SkinBehaviours;
 using Game.Tests.Support;
 
 namespace Game.Tests.Shop;

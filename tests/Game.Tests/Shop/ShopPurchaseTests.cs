@@ -1,8 +1,9 @@
+using Engine.Scenes;
 using Engine.UI.Controls;
 using Game.Randomness;
 using Game.Save;
 using Game.Shop;
-using Game.Skins;
+using Game.SkinBehaviours;
 
 namespace Game.Tests.Shop;
 
@@ -116,5 +117,5 @@ public sealed class ShopPurchaseTests
     }
 
     private static T SceneLookupFor<T>(ShopFixture shop) where T : class =>
-        Game.Racers.SceneLookup.Find<T>(shop.Host.Scenes.Find(ShopScene.NAME)!)!;
+        SceneLookup.Find<T>(shop.Host.Scenes.Find(ShopScene.NAME)!)!;
 }

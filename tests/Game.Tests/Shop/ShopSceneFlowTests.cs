@@ -1,8 +1,8 @@
 using Engine.Platform;
+using Engine.Scenes;
 using Engine.UI.Controls;
 using Game.Audio;
 using Game.Level;
-using Game.Racers;
 using Game.Scenes;
 using Game.Shop;
 using Game.Tests.Level;

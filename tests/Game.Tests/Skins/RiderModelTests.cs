@@ -1,8 +1,8 @@
 using Engine.Animation;
 using Engine.Hosting;
-using Engine.Rendering;
-using Game.Content.Skins;
-using Game.Skins;
+using Engine.SceneRendering;
+using Game.AuthoredContent.Skins;
+using Game.SkinBehaviours;
 
 namespace Game.Tests.Skins;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Objects;
-using Game.Content.Skins;
+using Game.AuthoredContent.Skins;
 using Game.Racers;
 using Game.Randomness;
 using Game.Save;
-using Game.Skins;
+using Game.SkinBehaviours;
 using Game.Tests.Racers;
 
 namespace Game.Tests.Skins;
@@ -43,8 +43,8 @@ public sealed class SkinControllerTests : IDisposable
         var sphere = player.Find("Sphere")!;
         Assert.True(sphere.ActiveSelf);
         Assert.Same(
-            controller.SkinObject!.GetComponent<Engine.Rendering.MeshRenderer>()!.Material,
-            sphere.GetComponent<Engine.Rendering.MeshRenderer>()!.Material);
+            controller.SkinObject!.GetComponent<Engine.SceneRendering.MeshRenderer>()!.Material,
+            sphere.GetComponent<Engine.SceneRendering.MeshRenderer>()!.Material);
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public sealed class SkinControllerTests : IDisposable
         skins.skinParent = new SceneObject("Skin").Transform;
         skins.skinParent.SceneObject.SetParent(ball);
         var sphere = new SceneObject("Sphere");
-        sphere.AddComponent<Engine.Rendering.MeshRenderer>();
+        sphere.AddComponent<Engine.SceneRendering.MeshRenderer>();
         sphere.SetParent(ball);
         controller.sphereObject = sphere;
         return world.Scene.Add(ball);

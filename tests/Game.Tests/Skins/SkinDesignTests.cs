@@ -1,5 +1,5 @@
-using Game.Content.Skins;
-using Game.Skins;
+using Game.AuthoredContent.Skins;
+using Game.SkinBehaviours;
 
 namespace Game.Tests.Skins;
 
@@ -47,7 +47,7 @@ public sealed class SkinDesignTests
 
         Assert.Equal(32, icon.Width);
         var corner = icon.GetPixel(0, 0);
-        var colours = new HashSet<Engine.Drawing.Color>();
+        var colours = new HashSet<Engine.Painting2D.Color>();
         var differing = 0;
         for (var y = 0; y < icon.Height; y++)
         {
@@ -64,6 +64,6 @@ public sealed class SkinDesignTests
         Assert.True(colours.Count > 40, $"only {colours.Count} colours");
     }
 
-    private static float Distance(Engine.Drawing.Color a, Engine.Drawing.Color b) =>
+    private static float Distance(Engine.Painting2D.Color a, Engine.Painting2D.Color b) =>
         MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
 }

@@ -1,5 +1,5 @@
 using Engine.Assets;
-using Game.Skins;
+using Game.SkinBehaviours;
 
 namespace Game.Tests.Skins;
 

@@ -1,6 +1,6 @@
 using Engine.Hosting;
 using Game.Save;
-using Game.Skins;
+using Game.SkinBehaviours;
 
 namespace Game.Tests.Support;
 
@@ -13,7 +13,7 @@ public sealed class SavedGame : IDisposable
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "game-tests", Guid.NewGuid().ToString("N"));
         Host = new GameHost(new GameHostOptions { DataFolder = DataFolder });
-        attachment = SaveContext.Attach(Host);
+        attachment = SaveContext.Bind(Host);
     }
 
     public string DataFolder { get; }

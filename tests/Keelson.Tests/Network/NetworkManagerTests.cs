@@ -1,6 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Keelson.Core.Promises;
 using Keelson.Network;
 using Keelson.Tests.Support;

@@ -16,7 +16,7 @@ public sealed class WidgetTests : IDisposable
     public void AsyncButton_IgnoresTapsWhileBusy_AndComesBackWhenThePromiseSettles()
     {
         var root = new Engine.Objects.SceneObject("Canvas");
-        var button = UiFactory.Button(root.AddComponent<Canvas>(), "Buy", "Buy", Engine.Drawing.Color.White);
+        var button = UiFactory.Button(root.AddComponent<Canvas>(), "Buy", "Buy", Engine.Painting2D.Color.White);
         var main = UiFactory.Rect(button, "Main").SceneObject;
         var spinner = UiFactory.Rect(button, "Loading").SceneObject;
         var async = button.SceneObject.AddComponent<AsyncButton>();
@@ -114,10 +114,10 @@ public sealed class WidgetTests : IDisposable
         var canvas = UiFactory.Canvas(fixture.Scene, "Canvas");
         var image = UiFactory.Rect(canvas, "Avatar").SceneObject.AddComponent<DownloadabeRawImage>();
         image.loadingIcon = UiFactory.Rect(image, "Spinner").Transform;
-        image.fallbackTexture = new Engine.Drawing.Texture(1, 1);
-        var picture = new Engine.Drawing.Texture(1, 1);
-        var old = Promise<Engine.Drawing.Texture>.Create();
-        var latest = Promise<Engine.Drawing.Texture>.Create();
+        image.fallbackTexture = new Engine.Painting2D.Texture(1, 1);
+        var picture = new Engine.Painting2D.Texture(1, 1);
+        var old = Promise<Engine.Painting2D.Texture>.Create();
+        var latest = Promise<Engine.Painting2D.Texture>.Create();
 
         image.SetUp(old);
         image.SetUp(latest);
@@ -128,7 +128,7 @@ public sealed class WidgetTests : IDisposable
         Assert.Same(picture, image.image.Texture);
         Assert.False(image.loadingIcon.SceneObject.ActiveSelf);
 
-        var failing = Promise<Engine.Drawing.Texture>.Create();
+        var failing = Promise<Engine.Painting2D.Texture>.Create();
         image.SetUp(failing);
         failing.Reject(new InvalidOperationException("404"));
         Assert.Same(image.fallbackTexture, image.image.Texture);
@@ -163,7 +163,7 @@ public sealed class WidgetTests : IDisposable
         var pop = text.SceneObject.AddComponent<PopText>();
         pop.text = text;
         pop.speed = 100f;
-        pop.gradient = Engine.Effects.ColorGradient.Fade(Engine.Drawing.Color.White, Engine.Drawing.Color.White.WithAlpha(0f));
+        pop.gradient = Engine.Effects.ColorGradient.Fade(Engine.Painting2D.Color.White, Engine.Painting2D.Color.White.WithAlpha(0f));
 
         pop.Show("+5", new Vector3(10f, 20f, 0f), Quaternion.Identity);
         pop.Process(0.5f);

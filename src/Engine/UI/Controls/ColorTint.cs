@@ -1,4 +1,4 @@
-using Engine.Drawing;
+using Engine.Painting2D;
 
 namespace Engine.UI.Controls;
 

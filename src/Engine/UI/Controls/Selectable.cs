@@ -1,4 +1,4 @@
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Objects;
 using Engine.UI.Events;
 using Engine.UI.Graphics;

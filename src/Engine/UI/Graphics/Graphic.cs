@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Objects;
-using Engine.UI.Rendering;
+using Engine.UI.Painting;
 
 namespace Engine.UI.Graphics;
 

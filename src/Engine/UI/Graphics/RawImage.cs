@@ -1,5 +1,5 @@
-using Engine.Drawing;
-using Engine.UI.Rendering;
+using Engine.Painting2D;
+using Engine.UI.Painting;
 
 namespace Engine.UI.Graphics;
 

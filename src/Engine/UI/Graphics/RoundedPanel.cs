@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine.Drawing;
-using Engine.UI.Rendering;
+using Engine.Painting2D;
+using Engine.UI.Painting;
 
 namespace Engine.UI.Graphics;
 

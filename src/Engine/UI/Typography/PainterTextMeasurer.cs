@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Drawing;
+using Engine.Painting2D;
 
 namespace Engine.UI.Typography;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using Engine.Drawing;
+using Engine.Painting2D;
 
 namespace Engine.UI.Typography;
 

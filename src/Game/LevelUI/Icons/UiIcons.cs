@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Drawing;
+using Engine.Painting2D;
 using static Game.LevelUI.Icons.Shapes;
 
 namespace Game.LevelUI.Icons;

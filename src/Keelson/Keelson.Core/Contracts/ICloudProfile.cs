@@ -1,4 +1,4 @@
-using Engine.Drawing;
+using Engine.Painting2D;
 using Keelson.Core.Promises;
 using Keelson.SharedData;
 

@@ -1,5 +1,5 @@
 using System.Threading;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Keelson.Core.Links;
 using Keelson.Core.Logging;
 

@@ -1,5 +1,5 @@
 using Engine.Assets;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Objects;
 using Engine.UI.Graphics;
 using Keelson.Core.Boot;
@@ -41,7 +41,7 @@ internal static class AssetFolder
         ConfigAsset config => config.Name,
         Texture texture => texture.Name,
         Engine.Audio.AudioClip clip => clip.Name,
-        Engine.Rendering.Material material => material.Name,
+        Engine.SceneRendering.Material material => material.Name,
         _ => asset.ToString() ?? string.Empty,
     };
 }

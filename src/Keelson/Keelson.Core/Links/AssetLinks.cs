@@ -1,7 +1,7 @@
 using Engine.Audio;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Objects;
-using Engine.Rendering;
+using Engine.SceneRendering;
 using Engine.UI.Graphics;
 
 namespace Keelson.Core.Links;

@@ -1,5 +1,4 @@
 using System.Threading;
-using Keelson.Core.Logging;
 
 namespace Keelson.Core.Promises;
 
@@ -11,7 +10,7 @@ namespace Keelson.Core.Promises;
 /// one thread at a time (the main thread); only the pool and the hold count are thread-safe.
 /// See <see cref="PromiseHolds"/> for when a promise returns to the pool.
 /// </remarks>
-public sealed partial class Promise : IPromise, IDisposable
+public sealed partial class Promise : IPromise, IDisposable, IPromiseWalker
 {
     private const int POOL_CAPACITY = 8;
     private const int ACTIONS_CAPACITY = 2;
@@ -19,27 +18,23 @@ public sealed partial class Promise : IPromise, IDisposable
     private static readonly RecycleBin<Promise> pool = new(POOL_CAPACITY, static (promise, id) => promise.Id = id);
     private static int autoId;
 
-    // Success, progress and failure callbacks in one list (see CallbackList), room for two of each kind.
-    private CallbackList callbacks = new(ACTIONS_CAPACITY * 2);
-    private PromiseState state;
-    private Exception? exception;
-    private float progress;
-    private PromiseHolds holds;
+    // Success, progress and failure callbacks in one list, room for two of each kind.
+    private PromiseCore core = new(ACTIONS_CAPACITY * 2);
     private Action? resolveQueued;
 
     private Promise() => Id = pool.NewId();
 
     public int Id { get; private set; }
 
-    public PromiseState CurrentState => state;
+    public PromiseState CurrentState => core.State;
 
     /// <summary>The rejection reason; null unless rejected.</summary>
-    public Exception? Exception => exception;
+    public Exception? Exception => core.Exception;
 
     /// <summary>Idle promises of this type, for diagnostics and tests.</summary>
     internal static int PooledCount => pool.Count;
 
-    internal bool IsPooled => holds.IsPooled;
+    internal bool IsPooled => core.IsPooled;
 
     /// <summary>A new pending promise, taken from the pool when one is idle. The caller holds it.</summary>
     public static Promise Create() => Create(1);
@@ -48,7 +43,7 @@ public sealed partial class Promise : IPromise, IDisposable
     internal static Promise Create(int holders)
     {
         var promise = pool.TryTake() ?? new Promise();
-        promise.holds.Issue(holders);
+        promise.core.Issue(holders);
         return promise;
     }
 
@@ -72,7 +67,7 @@ public sealed partial class Promise : IPromise, IDisposable
         pool.Fill(POOL_CAPACITY, () =>
         {
             var promise = new Promise();
-            promise.holds.MarkPooled();
+            promise.core.MarkPooled();
             return promise;
         });
     }
@@ -82,194 +77,57 @@ public sealed partial class Promise : IPromise, IDisposable
 
     public void Resolve()
     {
-        if (holds.IsPooled)
-        {
-            LogUseAfterRelease();
-            return;
-        }
-
-        if (state != PromiseState.Pending)
-        {
-            FrameworkLog.Error($"Trying to relolve promise with state: {state}");
-            return;
-        }
-
-        state = PromiseState.Resolved;
-        holds.BeginWalk();
-        try
-        {
-            // The count is read again at each step: callbacks may append to the list.
-            for (var i = 0; i < callbacks.Count; i++)
-            {
-                var entry = callbacks[i];
-                switch (entry.Kind)
-                {
-                    case CallbackKind.Done or CallbackKind.Always:
-                        ((Action?)entry.Callback)?.Invoke();
-                        break;
-                    case CallbackKind.Follower:
-                        ((Promise)entry.Callback!).SourceResolved();
-                        break;
-                }
-            }
-        }
-        finally
-        {
-            EndWalk();
-        }
+        if (!core.CanSettle(Id, "Trying to relolve promise with state: ")) return;
+        core.WalkResolved(this);
     }
 
     /// <summary>Resolves at the dispatcher's next per-frame step, also when called on the main thread.</summary>
     public void ResolveOnMainThread()
     {
-        if (!TryHoldForQueue()) return;
+        if (!core.TryHoldForQueue(Id)) return;
         Dispatcher.RunOnMainThread(resolveQueued ??= ResolveQueued);
     }
 
     public void Reject(Exception exception, bool waitForMainThread = false)
     {
         ArgumentNullException.ThrowIfNull(exception);
-        if (holds.IsPooled)
-        {
-            LogUseAfterRelease();
-            return;
-        }
-
-        if (state != PromiseState.Pending)
-        {
-            FrameworkLog.Error($"Trying to reject promise with state: {state}");
-            return;
-        }
-
+        if (!core.CanSettle(Id, "Trying to reject promise with state: ")) return;
         if (waitForMainThread && !Dispatcher.IsOnMainThread)
         {
             QueueReject(exception);
             return;
         }
 
-        this.exception = exception;
-        state = PromiseState.Rejected;
-        holds.BeginWalk();
-        try
-        {
-            for (var i = 0; i < callbacks.Count; i++)
-            {
-                var entry = callbacks[i];
-                switch (entry.Kind)
-                {
-                    case CallbackKind.Fail:
-                        ((Action<Exception>?)entry.Callback)?.Invoke(exception);
-                        break;
-                    case CallbackKind.Always:
-                        ((Action?)entry.Callback)?.Invoke();
-                        break;
-                    case CallbackKind.Follower:
-                        ((Promise)entry.Callback!).SourceRejected(exception);
-                        break;
-                }
-            }
-        }
-        finally
-        {
-            EndWalk();
-        }
+        core.WalkRejected(this, exception);
     }
 
     public void ReportProgress(float value)
     {
-        if (holds.IsPooled)
-        {
-            LogUseAfterRelease();
-            return;
-        }
-
-        if (state != PromiseState.Pending)
-        {
-            FrameworkLog.Error($"Trying to report progress on promise with state: {state}");
-            return;
-        }
-
-        progress = value;
-        holds.BeginWalk();
-        try
-        {
-            for (var i = 0; i < callbacks.Count; i++)
-            {
-                var entry = callbacks[i];
-                switch (entry.Kind)
-                {
-                    case CallbackKind.Progress:
-                        ((Action<float>?)entry.Callback)?.Invoke(value);
-                        break;
-                    case CallbackKind.Follower:
-                        ((Promise)entry.Callback!).ReportProgress(value);
-                        break;
-                }
-            }
-        }
-        finally
-        {
-            EndWalk();
-        }
+        if (!core.CanSettle(Id, "Trying to report progress on promise with state: ")) return;
+        core.WalkProgress(this, value);
     }
 
     public IPromise Done(Action? callback)
     {
-        switch (state)
-        {
-            case PromiseState.Pending:
-                callbacks.Add(callback, CallbackKind.Done);
-                break;
-            case PromiseState.Resolved:
-                callback?.Invoke();
-                break;
-        }
-
+        if (!core.TryAdd(callback, CallbackKind.Done) && core.State == PromiseState.Resolved) callback?.Invoke();
         return this;
     }
 
     public IPromise Progress(Action<float>? callback)
     {
-        switch (state)
-        {
-            case PromiseState.Pending:
-                callbacks.Add(callback, CallbackKind.Progress);
-                break;
-            case PromiseState.Resolved:
-                callback?.Invoke(progress);
-                break;
-        }
-
+        core.AddProgress(callback);
         return this;
     }
 
     public IPromise Catch(Action<Exception>? callback)
     {
-        switch (state)
-        {
-            case PromiseState.Pending:
-                callbacks.Add(callback, CallbackKind.Fail);
-                break;
-            case PromiseState.Rejected:
-                callback?.Invoke(exception!);
-                break;
-        }
-
+        core.AddCatch(callback);
         return this;
     }
 
     public IPromise Always(Action? callback)
     {
-        switch (state)
-        {
-            case PromiseState.Pending:
-                callbacks.Add(callback, CallbackKind.Always);
-                break;
-            default:
-                callback?.Invoke();
-                break;
-        }
-
+        if (!core.TryAdd(callback, CallbackKind.Always)) callback?.Invoke();
         return this;
     }
 
@@ -278,19 +136,16 @@ public sealed partial class Promise : IPromise, IDisposable
         // One hold for the caller, one for the continuation until this promise settles.
         var result = Create(2);
         result.Follow(onSuccess, onError);
-        switch (state)
+        if (core.TryAdd(result, CallbackKind.Follower)) return result;
+        if (core.State == PromiseState.Resolved)
         {
-            case PromiseState.Pending:
-                callbacks.Add(result, CallbackKind.Follower);
-                break;
-            case PromiseState.Resolved:
-                // A resolved source forwards its last progress before resolving.
-                result.ReportProgress(progress);
-                result.SourceResolved();
-                break;
-            default:
-                result.SourceRejected(exception!);
-                break;
+            // A resolved source forwards its last progress before resolving.
+            result.ReportProgress(core.Progress);
+            result.SourceResolved();
+        }
+        else
+        {
+            result.SourceRejected(core.Exception!);
         }
 
         return result;
@@ -299,24 +154,38 @@ public sealed partial class Promise : IPromise, IDisposable
     /// <summary>Adds a holder; the promise is not recycled until every holder has released it.</summary>
     public Promise Retain()
     {
-        if (!holds.TryRetain()) LogUseAfterRelease();
+        core.Retain(Id);
         return this;
     }
 
     /// <summary>Gives back one hold; the last release resets, renumbers and pools the promise.</summary>
-    public void Release()
-    {
-        if (!holds.TryRelease(out var recycleNow))
-        {
-            FrameworkLog.Error($"Promise {Id} was released more times than it was held");
-            return;
-        }
-
-        if (recycleNow) Recycle();
-    }
+    public void Release() => core.Release(this, Id);
 
     /// <summary>Releases the caller's hold (see <see cref="Release"/>); it does not reset a promise others hold.</summary>
     public void Dispose() => Release();
+
+    void IPromiseWalker.OnResolved(CallbackList.Entry entry)
+    {
+        if (entry.Kind == CallbackKind.Follower) ((Promise)entry.Callback!).SourceResolved();
+        else ((Action?)entry.Callback)?.Invoke();
+    }
+
+    void IPromiseWalker.OnRejected(CallbackList.Entry entry, Exception exception)
+    {
+        if (entry.Kind == CallbackKind.Follower) ((Promise)entry.Callback!).SourceRejected(exception);
+        else ((Action?)entry.Callback)?.Invoke();
+    }
+
+    void IPromiseWalker.OnFollowerProgress(object follower, float value) => ((Promise)follower).ReportProgress(value);
+
+    /// <summary>Called once the caller has claimed the promise: no holder is left.</summary>
+    void IPromiseWalker.Recycle()
+    {
+        core.Reset();
+        thenSuccess = null;
+        thenError = null;
+        pool.Return(this);
+    }
 
     private void ResolveQueued()
     {
@@ -333,7 +202,7 @@ public sealed partial class Promise : IPromise, IDisposable
     // Kept apart so that the closure is allocated only when a rejection is really queued.
     private void QueueReject(Exception reason)
     {
-        if (!TryHoldForQueue()) return;
+        if (!core.TryHoldForQueue(Id)) return;
         Dispatcher.RunOnMainThread(() =>
         {
             try
@@ -346,36 +215,4 @@ public sealed partial class Promise : IPromise, IDisposable
             }
         });
     }
-
-    private bool TryHoldForQueue()
-    {
-        if (holds.TryRetain()) return true;
-        LogUseAfterRelease();
-        return false;
-    }
-
-    private void EndWalk()
-    {
-        if (holds.EndWalk()) Recycle();
-    }
-
-    /// <summary>Called once the caller has claimed the promise: no holder is left.</summary>
-    private void Recycle()
-    {
-        Reset();
-        pool.Return(this);
-    }
-
-    private void Reset()
-    {
-        progress = 0;
-        callbacks.Clear();
-        state = PromiseState.Pending;
-        exception = null;
-        thenSuccess = null;
-        thenError = null;
-    }
-
-    private void LogUseAfterRelease() =>
-        FrameworkLog.Error($"Promise {Id} was used after its last holder released it");
 }

@@ -1,4 +1,4 @@
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.Objects;
 using Engine.UI.Graphics;
 using Keelson.Core.Promises;

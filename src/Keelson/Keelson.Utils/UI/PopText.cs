@@ -16,7 +16,7 @@ public class PopText : Behaviour, IPooled
 {
     public Label? text;
 
-    public ColorGradient gradient = ColorGradient.Constant(Engine.Drawing.Color.White);
+    public ColorGradient gradient = ColorGradient.Constant(Engine.Painting2D.Color.White);
 
     public FloatCurve flyUpCurve = FloatCurve.Linear(0f, 1f);
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine.Drawing;
+using Engine.Painting2D;
 using Engine.UI.Graphics;
-using Engine.UI.Rendering;
+using Engine.UI.Painting;
 
 namespace Keelson.Utils.UI;
 

@@ -56,7 +56,7 @@ public sealed class WindowsFixture : IDisposable
         window.RectTransform.SizeDelta = new System.Numerics.Vector2(400f, 300f);
         if (closeButton)
         {
-            window.closeButton = UiFactory.Button(window, "Close", "x", Engine.Drawing.Color.White);
+            window.closeButton = UiFactory.Button(window, "Close", "x", Engine.Painting2D.Color.White);
         }
 
         Host.Assets.Register("Windows/" + holder.Name, holder);

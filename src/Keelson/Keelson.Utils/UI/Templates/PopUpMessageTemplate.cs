@@ -22,7 +22,7 @@ public static class PopUpMessageTemplate
         pill.RectTransform.Stretch();
         pill.BorderColor = style.Accent.WithAlpha(0.8f);
         pill.BorderWidth = 2f;
-        pill.ShadowColor = new Engine.Drawing.Color(0f, 0f, 0f, 0.4f);
+        pill.ShadowColor = new Engine.Painting2D.Color(0f, 0f, 0f, 0.4f);
         pill.ShadowOffset = new Vector2(0f, -6f);
 
         var dot = UiFactory.Rect(pill, "Dot").Pin(Alignment.MiddleLeft, new Vector2(28f, 0f), new Vector2(14f, 14f));

@@ -69,7 +69,7 @@ public static class WindowsManagerTemplate
         var coin = UiFactory.Rect(wallet, "Glint").Pin(Alignment.MiddleLeft, new Vector2(8f, 0f), new Vector2(32f, 32f));
         var disc = coin.SceneObject.AddComponent<CircleShape>();
         disc.Color = style.Accent;
-        disc.BorderColor = Engine.Drawing.Color.FromHex("#FFD98A");
+        disc.BorderColor = Engine.Painting2D.Color.FromHex("#FFD98A");
         disc.BorderWidth = 3f;
         var amount = WindowLook.Text(wallet, "Amount", "0", 22f, style.Text, Alignment.MiddleRight);
         amount.Bold = true;

@@ -1,0 +1,20 @@
+using Engine.Objects;
+
+namespace Game.RoadBehaviours.Theming;
+
+/// <summary>The decorations of one piece that belong to one level theme.</summary>
+[Serializable]
+public sealed class RoadSkin
+{
+    public Type RoadType;
+
+    public SceneObject[] Decorations = [];
+
+    /// <summary>The level themes.</summary>
+    public enum Type
+    {
+        Forest = 0,
+        Road = 1,
+        NightRoad = 2,
+    }
+}
