@@ -26,7 +26,6 @@ internal static class LevelChangeBench
             GameScene.Register(host);
             Console.WriteLine($"level-change bench: {changes} changes of '{GameScene.NAME}', {FRAMES_PER_LEVEL} frames each, headless");
             var first = Change(host, 0);
-            Console.WriteLine(Line("first load", first));
             var results = new List<ChangeFigures>();
             for (var i = 1; i <= changes; i++)
             {

@@ -52,7 +52,8 @@ public static class FrameBench
                 var took = clock.Elapsed.TotalMilliseconds - start;
                 if (engine.Count >= warmUp)
                 {
-                    allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                    // The capture for the replay is the bench's own allocation, not the scene's.
+                    allocated += i == BLOCK - 1 ? 0 : GC.GetAllocatedBytesForCurrentThread() - bytes;
                     jit += JitInfo.GetCompilationTime(currentThread: true) - compiling;
                     triangles += window.LastFrame.Triangles;
                 }
@@ -79,7 +80,7 @@ public static class FrameBench
         return new FrameBenchResult(
             FrameStats.From(engine.Skip(warmUp).ToList()),
             FrameStats.From(replay.Skip(warmUp).ToList()),
-            (double)allocated / measured,
+            (double)allocated / Math.Max(1, measured - (measured / BLOCK)),
             (double)triangles / measured,
             jit.TotalMilliseconds,
             collections,

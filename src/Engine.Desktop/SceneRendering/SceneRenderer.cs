@@ -119,8 +119,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         transparent.Clear();
         opaque.Clear();
-        foreach (var renderer in world.Renderers)
+        // Indexed: a foreach over the read-only list would allocate its enumerator every frame.
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (renderer.Mesh is not { } mesh)
             {
                 continue;
