@@ -36,6 +36,9 @@ public sealed record DesktopOptions
     /// <summary>Pointer presses and releases fed in at given frames.</summary>
     public InputScript? Script { get; init; }
 
+    /// <summary>Print how long each step of the start took, up to the first frame on screen.</summary>
+    public bool TraceStart { get; init; }
+
     public bool ShowHelp { get; init; }
 
     public const string USAGE = """
@@ -49,6 +52,7 @@ public sealed record DesktopOptions
           --fps <n>               target frame rate (0: uncapped; default 60)
           --no-shaders            draw without the lighting and sky shaders
           --script <steps>        press and release the pointer at given frames: "30:tap@640,360;90:down@640,400;400:up"
+          --trace-start           print where the time to the first frame goes
           --help                  show this text
         """;
 
@@ -70,6 +74,7 @@ public sealed record DesktopOptions
                 "--fps" => options with { TargetFrameRate = Count(arg, Value(args, ref i), allowZero: true) },
                 "--no-shaders" => options with { NoShaders = true },
                 "--script" => options with { Script = InputScript.Parse(Value(args, ref i)) },
+                "--trace-start" => options with { TraceStart = true },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new FormatException($"Unknown option '{arg}'."),
             };

@@ -44,7 +44,9 @@ public static class DesktopRunner
             return Bench(options, registerScenes, scene, hostOptions);
         }
 
+        var trace = new StartTrace(options.TraceStart);
         using var host = CreateHost(registerScenes, hostOptions);
+        trace.Mark("engine and scenes registered");
         if (!host.Scenes.IsRegistered(scene))
         {
             Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", host.Scenes.RegisteredNames.Order())}.");
@@ -71,8 +73,17 @@ public static class DesktopRunner
             return 1;
         }
 
+        trace.Mark("window, GL and shaders");
         host.Scenes.Load(scene);
+        trace.Mark($"scene '{scene}' loaded");
         var fixedStep = options.ScreenshotPath is null ? (float?)null : FIXED_FRAME_TIME;
+        if (options.TraceStart)
+        {
+            window.Frame(fixedStep ?? FIXED_FRAME_TIME);
+            trace.Mark("first frame");
+            trace.Print();
+        }
+
         window.Run(options.Frames, screenshotPath: options.ScreenshotPath, fixedDeltaTime: fixedStep);
         if (options.ScreenshotPath is { } path && !File.Exists(path))
         {
