@@ -12,22 +12,20 @@ public static class BackendHost
     /// whose disposal stops the service gracefully: requests in flight finish and every
     /// accepted write is committed.
     /// </summary>
-    public static async Task<(Uri BaseAddress, IAsyncDisposable Handle)> StartAsync(
+    public static Task<(Uri BaseAddress, IAsyncDisposable Handle)> StartAsync(
         string databasePath, BackendOptions? options = null, CancellationToken cancellationToken = default)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(databasePath);
-        var embedded = new BackendOptions
-        {
-            TimeProvider = options?.TimeProvider,
-            ConfigureLogging = options?.ConfigureLogging,
-            ConfigureServices = options?.ConfigureServices,
-        };
-        foreach (var (key, value) in options?.Settings ?? [])
-        {
-            embedded.Settings[key] = value;
-        }
-
+        var embedded = Copy(options);
         embedded.Settings["Backend:DatabasePath"] = Path.GetFullPath(databasePath);
+        return StartAsync(embedded, cancellationToken);
+    }
+
+    /// <summary>As above, over the storage the options' settings name (Backend:Storage:Engine and its keys).</summary>
+    public static async Task<(Uri BaseAddress, IAsyncDisposable Handle)> StartAsync(
+        BackendOptions options, CancellationToken cancellationToken = default)
+    {
+        var embedded = Copy(options);
         embedded.Settings["Backend:ListenAddress"] = "http://127.0.0.1:0";
 
         var app = await BackendApp.CreateAsync([], embedded, cancellationToken).ConfigureAwait(false);
@@ -42,6 +40,22 @@ public static class BackendHost
             await app.DisposeAsync().ConfigureAwait(false);
             throw;
         }
+    }
+
+    private static BackendOptions Copy(BackendOptions? options)
+    {
+        var embedded = new BackendOptions
+        {
+            TimeProvider = options?.TimeProvider,
+            ConfigureLogging = options?.ConfigureLogging,
+            ConfigureServices = options?.ConfigureServices,
+        };
+        foreach (var (key, value) in options?.Settings ?? [])
+        {
+            embedded.Settings[key] = value;
+        }
+
+        return embedded;
     }
 
     private sealed class RunningBackend : IAsyncDisposable
