@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Assets;
 using Engine.Objects;
+using Engine.Physics;
 using Engine.SceneRendering;
 using Game.AuthoredContent.Road;
 using Game.AuthoredContent.Road.Decor;
@@ -71,6 +72,25 @@ public sealed class RoadContentTests
         });
         var forest = renderers.Where(r => r.Mesh!.Name.StartsWith("Forest", StringComparison.Ordinal)).ToList();
         Assert.True(forest.Sum(r => r.LowDetailMesh!.TriangleCount) < forest.Sum(r => r.Mesh!.TriangleCount) * 0.6);
+    }
+
+    [Fact]
+    public void EveryPiece_DrawsItsRoadAndRailsAsOneMeshPerMaterial_WhileEachStripKeepsItsCollider()
+    {
+        var pieces = content.Value.Catalogue.Select(e => e.RoadPart).Concat(content.Value.Finishes);
+        Assert.All(pieces, piece =>
+        {
+            var strips = piece.Children.Where(c => System.Text.RegularExpressions.Regex.IsMatch(c.Name, @"^(Road|Rail) \d")).ToList();
+            Assert.NotEmpty(strips);
+            Assert.All(strips, strip =>
+            {
+                Assert.Null(strip.GetComponent<MeshRenderer>());
+                Assert.NotNull(strip.GetComponent<MeshCollider>());
+            });
+            var merged = piece.Children.Where(c => c.Name.EndsWith(" surfaces", StringComparison.Ordinal)).Select(c => c.GetComponent<MeshRenderer>()!).ToList();
+            Assert.Equal(merged.Count, merged.Select(r => r.Material).Distinct().Count());
+            Assert.Contains(merged, r => r.Material == content.Value.Materials.Road);
+        });
     }
 
     private static IEnumerable<SceneObject> Descendants(SceneObject root) =>
