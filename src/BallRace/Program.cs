@@ -8,9 +8,6 @@ using Game.Randomness;
 using Game.Save;
 using Game.Scenes;
 
-// A seed in BALLRACE_SEED makes every race draw the same road, so runs can be compared.
-using var draws = int.TryParse(Environment.GetEnvironmentVariable("BALLRACE_SEED"), out var seed) ? GameRandom.Fix(seed) : null;
-
 // Every scene is registered by name; --scene picks one, and the game runs by default.
 return DesktopRunner.Run(args, RegisterScenes, GameScene.NAME);
 
@@ -18,6 +15,11 @@ static void RegisterScenes(GameHost host)
 {
     // The game's save data lives in this engine's preferences for the life of the process.
     _ = SaveContext.Bind(host);
+    if (host.Options.Seed is { } seed)
+    {
+        // Every draw of the run repeats: the same command gives the same pictures.
+        _ = GameRandom.Fix(seed);
+    }
     GameScene.Register(host);
     WindowsDemoScene.Register(host);
     LocalizationDemoScene.Register(host);

@@ -7,7 +7,7 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void Parse_ReadsEveryOption()
     {
-        var options = DesktopOptions.Parse(["--scene", "UiGallery", "--screenshot", "out/shot.png", "--frames", "90", "--size", "800x600", "--fps", "0", "--no-shaders", "--trace-start"]);
+        var options = DesktopOptions.Parse(["--scene", "UiGallery", "--screenshot", "out/shot.png", "--frames", "90", "--size", "800x600", "--fps", "0", "--no-shaders", "--seed", "-7", "--data", "saves/fresh", "--trace-start"]);
 
         Assert.Equal("UiGallery", options.Scene);
         Assert.Equal("out/shot.png", options.ScreenshotPath);
@@ -17,6 +17,8 @@ public sealed class DesktopOptionsTests
         Assert.True(options.NoShaders);
         Assert.True(options.TraceStart);
         Assert.False(DesktopOptions.Parse([]).TraceStart);
+        Assert.Equal(-7, options.Seed);
+        Assert.Equal("saves/fresh", options.DataFolder);
     }
 
     [Fact]
@@ -40,6 +42,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--scene", "--headless")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--wat")]
+    [InlineData("--seed", "one")]
+    [InlineData("--seed")]
+    [InlineData("--data")]
     [InlineData("--script", "tap@1,2")]
     [InlineData("--script", "5:tap")]
     [InlineData("--script", "5:hold@1,2")]

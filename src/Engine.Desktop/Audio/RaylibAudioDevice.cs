@@ -27,8 +27,13 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public static RaylibAudioDevice Open(EngineLog log)
     {
-        Raylib.InitAudioDevice();
-        var ready = Raylib.IsAudioDeviceReady();
+        var ready = false;
+        if (AudioProbe.HasOutput())
+        {
+            Raylib.InitAudioDevice();
+            ready = Raylib.IsAudioDeviceReady();
+        }
+
         if (!ready)
         {
             log.Warning("No audio device could be opened; sound is silent.");

@@ -38,6 +38,11 @@ public sealed record DesktopOptions
 
     /// <summary>Print how long each step of the start took, up to the first frame on screen.</summary>
     public bool TraceStart { get; init; }
+    /// <summary>Fixes every random draw of the run (scenery, rivals, road), so screenshots repeat.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Keep the save (preferences) in this folder instead of the user's data folder.</summary>
+    public string? DataFolder { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -53,6 +58,8 @@ public sealed record DesktopOptions
           --no-shaders            draw without the lighting and sky shaders
           --script <steps>        press and release the pointer at given frames: "30:tap@640,360;90:down@640,400;400:up"
           --trace-start           print where the time to the first frame goes
+          --seed <n>              fix every random draw, so the same command gives the same pictures
+          --data <folder>         keep the save in this folder (a fresh folder starts a fresh game)
           --help                  show this text
         """;
 
@@ -75,6 +82,8 @@ public sealed record DesktopOptions
                 "--no-shaders" => options with { NoShaders = true },
                 "--script" => options with { Script = InputScript.Parse(Value(args, ref i)) },
                 "--trace-start" => options with { TraceStart = true },
+                "--seed" => options with { Seed = Number(arg, Value(args, ref i)) },
+                "--data" => options with { DataFolder = Value(args, ref i) },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new FormatException($"Unknown option '{arg}'."),
             };
@@ -118,6 +127,11 @@ public sealed record DesktopOptions
 
         return value;
     }
+
+    private static int Number(string option, string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new FormatException($"Option '{option}' needs a whole number, not '{text}'.");
 
     private static DesktopOptions WithSize(DesktopOptions options, string text)
     {

@@ -39,6 +39,8 @@ public static class DesktopRunner
         }
 
         var scene = options.Scene ?? defaultScene;
+        var given = hostOptions ?? new GameHostOptions();
+        hostOptions = given with { Seed = options.Seed ?? given.Seed, DataFolder = options.DataFolder ?? given.DataFolder };
         if (options.BenchFrames > 0)
         {
             return Bench(options, registerScenes, scene, hostOptions);

@@ -66,12 +66,18 @@ public sealed class DesktopWindow : IDisposable
             return true;
         }
 
+        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        {
+            host.Log.Error(reason);
+            return false;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, host.Application.ProductName);
         if (!Raylib.IsWindowReady())
         {
-            host.Log.Error("The window could not be opened (is a display available?).");
+            host.Log.Error("The window could not be opened (is a display available?). " + DisplayProbe.ADVICE);
             return false;
         }
 
@@ -81,6 +87,7 @@ public sealed class DesktopWindow : IDisposable
         // Escape is the engine's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFrameRate);
+        host.Application.Clipboard = RaylibClipboard.Instance;
         textures = new TextureCache();
         renderer = new SceneRenderer(textures, useShaders: !options.NoShaders);
         painter = new RaylibPainter2D(textures);
@@ -189,6 +196,11 @@ public sealed class DesktopWindow : IDisposable
         painter?.Dispose();
         renderer?.Dispose();
         textures?.Dispose();
+        if (host.Application.Clipboard == RaylibClipboard.Instance)
+        {
+            host.Application.Clipboard = null;
+        }
+
         Raylib.CloseWindow();
         open = false;
     }

@@ -20,6 +20,9 @@ public sealed record GameHostOptions
     /// <summary>Opens web addresses; null means the system browser. Headless runs pass a <see cref="RecordingUrlLauncher"/>.</summary>
     public IUrlLauncher? UrlLauncher { get; init; }
 
+    /// <summary>Fixes the application's random draws, so the same run comes out the same every time; null draws freely.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>Folder of asset files shipped with the application; null means "Assets" next to the executable.</summary>
     public string? AssetsFolder { get; init; }
 }

@@ -41,6 +41,9 @@ public sealed class ApplicationServices
         SystemLanguage = DeviceLanguage.ToSystemLanguage(DeviceLanguageName);
     }
 
+    /// <summary>The system clipboard while a window backend provides one (the desktop window sets it as it opens); null headless.</summary>
+    public IClipboard? Clipboard { get; set; }
+
     /// <summary>Raised after <see cref="TargetFrameRate"/> or <see cref="SleepTimeout"/> changes.</summary>
     public event Action? WindowSettingsChanged;
 

@@ -17,8 +17,12 @@ internal static class PreferencesFile
     private const string FLOAT_SECTION = "float";
     private const string STRING_SECTION = "string";
 
-    /// <summary>Reads a whole file; anything short of a complete, well-formed one is an <see cref="InvalidDataException"/>.</summary>
-    public static Dictionary<string, PreferenceValue> Read(Stream stream)
+    /// <summary>
+    /// Reads a whole file. A file that is not a complete, well-formed one is an
+    /// <see cref="InvalidDataException"/>; a single unreadable value (a number out of range, a
+    /// value of the wrong kind, a key given twice) is left out and described in <paramref name="problems"/>.
+    /// </summary>
+    public static Dictionary<string, PreferenceValue> Read(Stream stream, List<string> problems)
     {
         JsonDocument document;
         try
@@ -51,13 +55,13 @@ internal static class PreferencesFile
                     case VERSION_KEY:
                         break;
                     case INT_SECTION:
-                        ReadSection(section, values, ReadInt);
+                        ReadSection(section, values, ReadInt, problems);
                         break;
                     case FLOAT_SECTION:
-                        ReadSection(section, values, ReadFloat);
+                        ReadSection(section, values, ReadFloat, problems);
                         break;
                     case STRING_SECTION:
-                        ReadSection(section, values, ReadString);
+                        ReadSection(section, values, ReadString, problems);
                         break;
                     default:
                         throw new InvalidDataException($"unknown section \"{section.Name}\"");
@@ -83,7 +87,8 @@ internal static class PreferencesFile
     private static void ReadSection(
         JsonProperty section,
         Dictionary<string, PreferenceValue> values,
-        Func<JsonElement, PreferenceValue?> read)
+        Func<JsonElement, PreferenceValue?> read,
+        List<string> problems)
     {
         if (section.Value.ValueKind != JsonValueKind.Object)
         {
@@ -92,11 +97,14 @@ internal static class PreferencesFile
 
         foreach (var entry in section.Value.EnumerateObject())
         {
-            var value = read(entry.Value)
-                ?? throw new InvalidDataException($"\"{entry.Name}\" in \"{section.Name}\" has an unreadable value");
-            if (!values.TryAdd(entry.Name, value))
+            if (read(entry.Value) is not { } value)
             {
-                throw new InvalidDataException($"\"{entry.Name}\" appears more than once");
+                problems.Add($"\"{entry.Name}\" in \"{section.Name}\" has an unreadable value");
+            }
+            else if (!values.TryAdd(entry.Name, value))
+            {
+                // The first reading stands; the later one is what is dropped.
+                problems.Add($"\"{entry.Name}\" appears more than once");
             }
         }
     }

@@ -8,9 +8,11 @@ namespace Engine.Storage;
 /// JSON file. The file is read when the store is made and written only by <see cref="Save"/>
 /// (the engine also saves when it shuts down). A save writes a temporary file, flushes it to
 /// the disk and renames it over the old one, so a crash leaves either the old or the new file,
-/// never half of one. A file that cannot be read is reported once, kept aside under a
-/// timestamped name, and the store starts empty. A key holds one value of one kind; reading it
-/// as another kind gives the default.
+/// never half of one. A file that cannot be read at all is reported once, kept aside under a
+/// timestamped name, and the store starts empty. A file with single unreadable values loses only
+/// those (they read as their defaults): every other value is kept, a copy of the file as it was
+/// is kept aside, and <see cref="RecoveryNotice"/> says what happened. A key holds one value of
+/// one kind; reading it as another kind gives the default.
 /// </summary>
 public sealed class PreferencesStore
 {
@@ -30,6 +32,15 @@ public sealed class PreferencesStore
     }
 
     public string FilePath { get; }
+
+    /// <summary>For the player, once: which saved values could not be read and now read as their defaults; null when none.</summary>
+    public string? RecoveryNotice { get; private set; }
+
+    /// <summary>Why the last save failed; null once a save has succeeded (or none was tried).</summary>
+    public string? LastSaveError { get; private set; }
+
+    /// <summary>The notice has been shown: it is not shown again.</summary>
+    public void AcknowledgeRecovery() => RecoveryNotice = null;
 
     /// <summary>Times the file has been written since the store was opened.</summary>
     public int FileWrites { get; private set; }
@@ -131,10 +142,12 @@ public sealed class PreferencesStore
                 File.Move(temporary, FilePath, overwrite: true);
                 dirty = false;
                 FileWrites++;
+                LastSaveError = null;
                 return true;
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
+                LastSaveError = exception.Message;
                 log.Error($"Preferences could not be saved to '{FilePath}': {exception.Message}");
                 TryDelete(temporary);
                 return false;
@@ -167,10 +180,11 @@ public sealed class PreferencesStore
     private void Load()
     {
         Dictionary<string, PreferenceValue> loaded;
+        var problems = new List<string>();
         try
         {
             using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
-            loaded = PreferencesFile.Read(stream);
+            loaded = PreferencesFile.Read(stream, problems);
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -186,10 +200,51 @@ public sealed class PreferencesStore
         {
             values[key] = value;
         }
+
+        if (problems.Count > 0)
+        {
+            Recover(problems);
+        }
+    }
+
+    /// <summary>Keeps a copy of a file that lost single values, says so, and lets the next save write it clean.</summary>
+    private void Recover(List<string> problems)
+    {
+        var reason = string.Join("; ", problems);
+        var aside = AsidePath();
+        try
+        {
+            File.Copy(FilePath, aside);
+            log.Warning($"Preferences file '{FilePath}' had values that could not be read ({reason}); they read as their defaults, every other value was kept, and the file as it was is kept as '{aside}'.");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Preferences file '{FilePath}' had values that could not be read ({reason}); they read as their defaults, every other value was kept ({exception.Message} kept a copy from being made).");
+        }
+
+        RecoveryNotice = problems.Count == 1
+            ? "One saved setting could not be read and was reset; everything else was kept."
+            : $"{problems.Count} saved settings could not be read and were reset; everything else was kept.";
+        dirty = true;
     }
 
     /// <summary>Keeps an unreadable file under a new name, so nothing in it is lost, and says so once.</summary>
     private void SetAside(string reason)
+    {
+        var aside = AsidePath();
+        try
+        {
+            File.Move(FilePath, aside);
+            log.Error($"Preferences file '{FilePath}' could not be read ({reason}); it was kept as '{aside}' and the preferences start empty.");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Preferences file '{FilePath}' could not be read ({reason}) nor moved aside ({exception.Message}); the preferences start empty and the next save replaces it.");
+        }
+    }
+
+    /// <summary>A timestamped name beside the file that no earlier copy holds.</summary>
+    private string AsidePath()
     {
         var stamp = time.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var directory = Path.GetDirectoryName(FilePath)!;
@@ -201,15 +256,7 @@ public sealed class PreferencesStore
             aside = Path.Combine(directory, $"{stem}.corrupt-{stamp}-{n}{extension}");
         }
 
-        try
-        {
-            File.Move(FilePath, aside);
-            log.Error($"Preferences file '{FilePath}' could not be read ({reason}); it was kept as '{aside}' and the preferences start empty.");
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Preferences file '{FilePath}' could not be read ({reason}) nor moved aside ({exception.Message}); the preferences start empty and the next save replaces it.");
-        }
+        return aside;
     }
 
     private static void TryDelete(string path)

@@ -11,7 +11,9 @@ namespace Game.Racers;
 /// The ball mechanics shared by the player and the bots. Held control: the first step on the
 /// ground hops (<see cref="jumpForce"/>), later steps push (<see cref="moveForce"/>, the fall
 /// damped), in the air a falling ball hovers under the speed caps. Released control: a 1 %
-/// boost per step while rolling forward on the ground. Forward is toward decreasing x.
+/// boost per step while rolling forward on the ground. Forward is toward decreasing x. A held ball
+/// that stalls on the ground (against a ledge, in a trough) hops again by itself after a moment,
+/// as a fresh press would: holding through a race works as the start screen teaches.
 /// </summary>
 [RequireComponent(typeof(Rigidbody))]
 public sealed class BallMovement : Behaviour
@@ -38,6 +40,14 @@ public sealed class BallMovement : Behaviour
     private const float FALL_DAMPING = 0.25f;
     private const float ROLL_BOOST = 0.01f;
 
+    /// <summary>Below this speed a held ball on the ground counts as stalled.</summary>
+    private const float STALL_SPEED = 1f;
+
+    /// <summary>Physics steps a held ball may stall before it hops again.</summary>
+    private const int STALL_STEPS = 15;
+
+    private int stalledSteps;
+
     // The probe's results are reused every step so a race allocates nothing per step.
     private readonly List<Collider> overlaps = new(16);
     private bool isJumped;
@@ -55,6 +65,9 @@ public sealed class BallMovement : Behaviour
     public bool IsFreezeRotation => isFreezeRotation;
 
     public Rigidbody Body => rigidbody;
+
+    /// <summary>Times a stalled hold has hopped by itself: the moments the player was stuck.</summary>
+    public int StallHops { get; private set; }
 
     public float CurrentSpeed => rigidbody.Velocity.Length();
 
@@ -87,6 +100,14 @@ public sealed class BallMovement : Behaviour
             else
             {
                 rigidbody.AddForce(new Vector3(moveForce.X, moveForce.Y - (FALL_DAMPING * velocity.Y), 0f), ForceMode.VelocityChange);
+                stalledSteps = velocity.Length() < STALL_SPEED ? stalledSteps + 1 : 0;
+                if (stalledSteps > STALL_STEPS)
+                {
+                    // A push against a ledge goes nowhere; the next step hops as a fresh press would.
+                    stalledSteps = 0;
+                    isJumped = false;
+                    StallHops++;
+                }
             }
 
             rigidbody.MoveRotation(Quaternion.Identity);
@@ -104,6 +125,7 @@ public sealed class BallMovement : Behaviour
     public void MoveEnd()
     {
         isJumped = false;
+        stalledSteps = 0;
         isHover = false;
         isFreezeRotation = false;
         var velocity = rigidbody.Velocity;

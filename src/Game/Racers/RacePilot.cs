@@ -14,6 +14,12 @@ public sealed class RacePilot
     /// <summary>Holds through falls; off, the pilot never touches the control (a player who does not try).</summary>
     public bool Glides { get; init; } = true;
 
+    /// <summary>A player who holds the control from start to finish, as the start screen teaches.</summary>
+    public static RacePilot HoldsOnly { get; } = new() { AlwaysHolds = true };
+
+    /// <summary>Holds whatever happens; the other rules do not apply.</summary>
+    public bool AlwaysHolds { get; init; }
+
     /// <summary>A player who never presses.</summary>
     public static RacePilot Idle { get; } = new() { PushBelowSpeed = float.NegativeInfinity, Glides = false };
 
@@ -25,6 +31,11 @@ public sealed class RacePilot
     public bool WantsHold(BallMovement ball)
     {
         ArgumentNullException.ThrowIfNull(ball);
+        if (AlwaysHolds)
+        {
+            return true;
+        }
+
         var grounded = ball.NearestGroundedDistance() >= 0f;
         if (!grounded)
         {

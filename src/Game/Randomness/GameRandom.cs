@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+
 namespace Game.Randomness;
 
 /// <summary>
@@ -18,9 +20,9 @@ public static class GameRandom
     /// <summary>True inside a <see cref="Fix"/> scope of the current call context.</summary>
     public static bool IsFixed => fixedStream.Value is not null;
 
-    /// <summary>A new generator: default-seeded, or the next one derived from the fixed stream.</summary>
+    /// <summary>A new generator: seeded from the system's entropy, or the next one derived from the fixed stream.</summary>
     public static Random NewGenerator() =>
-        fixedStream.Value is { } stream ? new Random(stream.Next()) : new Random();
+        new(fixedStream.Value is { } stream ? stream.Next() : RandomNumberGenerator.GetInt32(int.MaxValue));
 
     /// <summary>Uniform in [0, 1].</summary>
     public static float Value() => Stream.NextSingle();

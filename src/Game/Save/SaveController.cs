@@ -32,15 +32,16 @@ public static class SaveController
     /// </summary>
     public static IDisposable Batch() => SaveContext.Current.BeginBatch();
 
-    public static int GetMoney() => Store.GetInt(moneyKey, 0);
+    /// <summary>The balance, never below 0: a debt stored by <see cref="SubtractMoney"/> or a damaged file shows as no coins.</summary>
+    public static int GetMoney() => Math.Max(0, Store.GetInt(moneyKey, 0));
 
     public static void SetMoney(int money) => SetInt(moneyKey, money);
 
     /// <summary>Stops at the int range instead of wrapping a rich balance round to a negative one.</summary>
-    public static void AddMoney(int money) => SetMoney(Saturate((long)GetMoney() + money));
+    public static void AddMoney(int money) => SetMoney(Saturate((long)StoredMoney() + money));
 
-    /// <summary>No lower bound: a larger amount leaves a negative balance.</summary>
-    public static void SubtractMoney(int money) => SetMoney(Saturate((long)GetMoney() - money));
+    /// <summary>No lower bound: a larger amount stores a debt, which the balance shows as 0 until it is paid off.</summary>
+    public static void SubtractMoney(int money) => SetMoney(Saturate((long)StoredMoney() - money));
 
     /// <summary>
     /// The level the player plays next; levels count from 1. A stored value below 1 or of the
@@ -92,19 +93,15 @@ public static class SaveController
 
     /// <summary>
     /// The owned skins in the order they were bought; a fresh install owns the default skin. A
-    /// saved name that no longer resolves is kept out of the list (the shop and the skin display
-    /// expect real skins), and it is dropped from the key on the next unlock.
+    /// saved name that does not resolve in this build is left out of the list (the shop and the
+    /// skin display expect real skins) but stays in the key, so the skin is owned again once a
+    /// build has it.
     /// </summary>
     public static List<Skin> GetUnlockedSkins()
     {
         var assets = SaveContext.Current.Assets;
-        if (!Store.HasKey(unlockedSkinsKey))
-        {
-            return Skin.FindSkinByFullName(assets, defaultSkin) is { } skin ? [skin] : [];
-        }
-
         var skins = new List<Skin>();
-        foreach (var name in Store.GetString(unlockedSkinsKey).Split(SKIN_SEPARATOR))
+        foreach (var name in UnlockedNames())
         {
             if (Skin.FindSkinByFullName(assets, name) is { } skin)
             {
@@ -115,13 +112,14 @@ public static class SaveController
         return skins;
     }
 
-    /// <summary>Appends <paramref name="skin"/> (no duplicate check) and rewrites the whole list in canonical names.</summary>
+    /// <summary>Appends <paramref name="skin"/> (no duplicate check) and rewrites the list, known names in canonical form, unknown ones as they were.</summary>
     public static void AddUnlockedSkin(Skin skin)
     {
         ArgumentNullException.ThrowIfNull(skin);
-        var skins = GetUnlockedSkins();
-        skins.Add(skin);
-        Store.SetString(unlockedSkinsKey, string.Join(SKIN_SEPARATOR, skins.Select(s => s.FullName)));
+        var assets = SaveContext.Current.Assets;
+        var names = UnlockedNames().Select(name => Skin.FindSkinByFullName(assets, name)?.FullName ?? name).ToList();
+        names.Add(skin.FullName);
+        Store.SetString(unlockedSkinsKey, string.Join(SKIN_SEPARATOR, names));
         Flush();
     }
 
@@ -132,6 +130,12 @@ public static class SaveController
     public static void SetBoolPlayerPrefs(string key, bool value) => SetInt(key, value ? 1 : 0);
 
     private static void Flush() => SaveContext.Current.Flush();
+
+    private static int StoredMoney() => Store.GetInt(moneyKey, 0);
+
+    // The stored names, or the default skin's on a fresh install.
+    private static string[] UnlockedNames() =>
+        Store.HasKey(unlockedSkinsKey) ? Store.GetString(unlockedSkinsKey).Split(SKIN_SEPARATOR, StringSplitOptions.RemoveEmptyEntries) : [defaultSkin];
 
     private static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 

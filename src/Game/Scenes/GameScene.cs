@@ -67,6 +67,7 @@ public static class GameScene
         var finish = levelObject.AddComponent<FinishLevelController>();
         finish.finishRewards = settings.FinishRewards;
         var start = levelObject.AddComponent<StartLevelController>();
+        levelObject.AddComponent<FinishGuard>();
         scene.Add(levelObject);
         content.SetUp(generate, content.CreateStartPart(scene, Vector3.Zero));
 
@@ -91,6 +92,7 @@ public static class GameScene
 
         GameSceneCommon.AddSoundPlayer(scene, Audio.GameSounds.MENU_BACKGROUND);
         GameSceneCommon.AddSwitchPanel(scene);
+        GameSceneCommon.AddSaveNotice(scene);
         return level;
     }
 
@@ -100,6 +102,7 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(scene);
         GameSceneCommon.AddSoundPlayer(scene, Audio.GameSounds.MENU_BACKGROUND);
         GameSceneCommon.AddSwitchPanel(scene);
+        GameSceneCommon.AddSaveNotice(scene);
         ShopScene.Build(scene);
     }
 

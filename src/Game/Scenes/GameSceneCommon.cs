@@ -1,9 +1,11 @@
+using System.Numerics;
 using Engine.Painting2D;
 using Engine.Objects;
 using Engine.Scenes;
 using Engine.UI;
 using Game.Audio;
 using Game.Level;
+using Game.Save;
 
 namespace Game.Scenes;
 
@@ -24,6 +26,23 @@ public static class GameSceneCommon
         manager.sounds = GameSounds.CreateSounds();
         scene.Add(holder);
         return manager;
+    }
+
+    /// <summary>The save's toast: a reset value or a failing save is said on screen, above the level's UI and below the fade.</summary>
+    public static SaveNotice AddSaveNotice(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var canvas = UiFactory.Canvas(scene, "Save Notice Canvas", SWITCH_PANEL_ORDER - 1);
+        var holder = new SceneObject("Save Notice");
+        var notice = holder.AddComponent<SaveNotice>();
+        var toast = UiFactory.Label(canvas, "Toast", "", 24f, Color.White, Alignment.MiddleCenter);
+        toast.Bold = true;
+        toast.RaycastTarget = false;
+        toast.RectTransform.Pin(Alignment.TopCenter, new Vector2(0f, -130f), new Vector2(1000f, 44f));
+        toast.SceneObject.SetActive(false);
+        notice.text = toast;
+        scene.Add(holder);
+        return notice;
     }
 
     /// <summary>The fade panel: opaque as the scene opens, clearing at once, darkening again before the next scene loads.</summary>

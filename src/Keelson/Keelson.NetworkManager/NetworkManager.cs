@@ -21,10 +21,13 @@ public class NetworkManager : BehaviourModule, INetworkManager
     public const string EMPTY_RESPONSE = "Empty response";
 
     // One client for the process: it pools connections, and a client per request would exhaust sockets.
-    private static readonly HttpClient client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) });
+    private static readonly HttpClient sharedClient = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) });
 
     // Running downloads, each with what settles its promise if the module goes before the download ends.
     private readonly Dictionary<HttpTransfer, Action> pending = [];
+
+    /// <summary>What sends the requests; tests hand in a client over a body they control.</summary>
+    internal HttpClient Client { get; set; } = sharedClient;
 
     /// <summary>The body as text; a <paramref name="timeoutSeconds"/> of 0 or less waits as long as the transport does.</summary>
     public IPromise<string> Get(string url, int timeoutSeconds) =>
@@ -60,7 +63,7 @@ public class NetworkManager : BehaviourModule, INetworkManager
 
         var promise = Promise<T>.Create();
         var held = promise.Retain();
-        var transfer = HttpTransfer.Start(client, address, timeout, decode);
+        var transfer = HttpTransfer.Start(Client, address, timeout, decode);
         pending.Add(transfer, () => Settle(held, new WebRequestException(HttpTransfer.ABORTED)));
         try
         {

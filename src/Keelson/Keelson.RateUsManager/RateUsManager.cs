@@ -54,13 +54,23 @@ public partial class RateUsManager : Module, IRateUsManager
         windows.Show<RateUsWindow>();
 
         // Leaving without a rating answers false rather than never: a caller waiting on the
-        // prompt must go on, and nothing is stored, so the next call asks again.
-        window.HidePromise.Done(() =>
+        // prompt must go on, and nothing is stored, so the next call asks again. Asked while the
+        // window is still closing, the hide that ends first belongs to the earlier opening: the
+        // answer waits for the hide of the opening this call queued.
+        void OnHidden()
         {
             if (answer.CurrentState != PromiseState.Pending) return;
+            if (window.WindowsManager?.IsShowQueued(window) == true)
+            {
+                window.HidePromise.Done(OnHidden);
+                return;
+            }
+
             window.OnGameRated -= OnGameRated;
             answer.Resolve(false);
-        });
+        }
+
+        window.HidePromise.Done(OnHidden);
         return answer;
     }
 

@@ -16,6 +16,10 @@ public partial class WindowsManager
         ProcessActionQueue();
     }
 
+    /// <summary>Whether an opening of <paramref name="window"/> waits in the queue: a hide ending now is not the last one.</summary>
+    internal bool IsShowQueued(Window window) =>
+        actionQueue.Any(action => action.Window == window && action.Kind is StackActionKind.ShowSingle or StackActionKind.ShowFullScreen);
+
     /// <summary>Closes <paramref name="window"/>: a full-screen window only when it is the topmost one.</summary>
     public void Hide(Window window)
     {

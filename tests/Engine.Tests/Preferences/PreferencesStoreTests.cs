@@ -85,9 +85,6 @@ public sealed class PreferencesStoreTests : IDisposable
     [Theory]
     [InlineData("")]
     [InlineData("{\"version\":1,\"int\":{\"money\":5}")]
-    [InlineData("{\"version\":1,\"int\":{\"money\":\"5\"}}")]
-    [InlineData("{\"version\":1,\"int\":{\"money\":5.5}}")]
-    [InlineData("{\"version\":1,\"int\":{\"a\":1},\"string\":{\"a\":\"b\"}}")]
     [InlineData("{\"version\":99}")]
     [InlineData("[1,2]")]
     [InlineData("\u0000\u0000\u0000")]
@@ -110,6 +107,35 @@ public sealed class PreferencesStoreTests : IDisposable
         store.Save();
         Assert.Equal(3, new PreferencesStore(FilePath, log).GetInt("money"));
         Assert.Single(logged);
+    }
+
+    [Theory]
+    [InlineData("{\"version\":1,\"int\":{\"money\":\"5\",\"level\":4},\"string\":{\"skin\":\"Rare_5\"}}", "money")]
+    [InlineData("{\"version\":1,\"int\":{\"money\":5.5,\"level\":4},\"string\":{\"skin\":\"Rare_5\"}}", "money")]
+    [InlineData("{\"version\":1,\"int\":{\"money\":99999999999,\"level\":4},\"string\":{\"skin\":\"Rare_5\"}}", "money")]
+    [InlineData("{\"version\":1,\"int\":{\"level\":4},\"string\":{\"level\":\"b\",\"skin\":\"Rare_5\"}}", "level")]
+    [InlineData("{\"version\":1,\"int\":{\"level\":4,\"money\":1},\"float\":{\"money\":true},\"string\":{\"skin\":\"Rare_5\"}}", "money")]
+    public void OneUnreadableValue_ReadsAsItsDefault_EveryOtherValueIsKept_AndTheFileIsCopiedAside(string content, string badKey)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(FilePath, content);
+        var clock = new FixedTime(new DateTimeOffset(2024, 5, 6, 7, 8, 9, TimeSpan.Zero));
+
+        var store = new PreferencesStore(FilePath, log, clock);
+
+        Assert.Equal(4, store.GetInt("level"));
+        Assert.Equal("Rare_5", store.GetString("skin"));
+        Assert.Contains($"\"{badKey}\"", Assert.Single(logged, l => l.Level == LogLevel.Warning).Message);
+        Assert.Equal(content, File.ReadAllText(Path.Combine(folder, "preferences.corrupt-20240506T070809Z.json")));
+        Assert.NotNull(store.RecoveryNotice);
+        Assert.True(store.HasUnsavedChanges);
+
+        // The next save writes the file clean, and the copy stays.
+        store.Save();
+        var reread = new PreferencesStore(FilePath, log, clock);
+        Assert.Null(reread.RecoveryNotice);
+        Assert.Equal(4, reread.GetInt("level"));
+        Assert.Single(logged, l => l.Level == LogLevel.Warning);
     }
 
     [Fact]
@@ -139,10 +165,12 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.False(store.Save());
         Assert.Equal(LogLevel.Error, Assert.Single(logged).Level);
         Assert.True(store.HasUnsavedChanges);
+        Assert.NotNull(store.LastSaveError);
         Assert.Equal(1, new PreferencesStore(FilePath, log).GetInt("a"));
 
         Directory.Delete(FilePath + ".tmp");
         Assert.True(store.Save());
+        Assert.Null(store.LastSaveError);
         Assert.Equal(2, new PreferencesStore(FilePath, log).GetInt("a"));
     }
 

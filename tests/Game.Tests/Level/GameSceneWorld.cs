@@ -22,11 +22,12 @@ internal sealed class GameSceneWorld : IDisposable
     /// <summary>A point on the start screen with no UI under it.</summary>
     public static readonly Vector2 FreeSpace = new(640f, 300f);
 
-    private readonly SavedGame save = new();
+    private readonly SavedGame save;
     private readonly IDisposable draws;
 
-    public GameSceneWorld(int seed = 1, Action<GameHost>? beforeLoad = null)
+    public GameSceneWorld(int seed = 1, Action<GameHost>? beforeLoad = null, string? dataFolder = null)
     {
+        save = new SavedGame(dataFolder);
         draws = GameRandom.Fix(seed);
         GameScene.Register(Host);
         beforeLoad?.Invoke(Host);

@@ -35,4 +35,27 @@ public sealed class HeadlessRaceTests
             return LevelSimulation.Run(world.Host, seed: 99, maxSeconds: 20f);
         }
     }
+
+    [Fact]
+    public void APlayerWhoOnlyHolds_FinishesLevelsOneToTen()
+    {
+        var unfinished = new List<string>();
+        for (var level = 1; level <= 10; level++)
+        {
+            using var world = new RaceTestWorld();
+            for (var l = 1; l < level; l++)
+            {
+                Game.Save.SaveController.SetNextCurrentLevel();
+            }
+
+            var outcome = LevelSimulation.Run(world.Host, seed: level, pilot: RacePilot.HoldsOnly);
+            if (!outcome.Finished)
+            {
+                var player = outcome.Racers["Player"];
+                unfinished.Add($"level {level}: stopped at x {player.EndX:0} after {outcome.RaceTime:0} s");
+            }
+        }
+
+        Assert.Empty(unfinished);
+    }
 }

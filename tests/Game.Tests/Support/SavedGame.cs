@@ -9,9 +9,10 @@ public sealed class SavedGame : IDisposable
 {
     private readonly IDisposable attachment;
 
-    public SavedGame()
+    /// <param name="dataFolder">A folder the test prepared (a saved file in it); deleted afterwards like a fresh one.</param>
+    public SavedGame(string? dataFolder = null)
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "game-tests", Guid.NewGuid().ToString("N"));
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "game-tests", Guid.NewGuid().ToString("N"));
         Host = new GameHost(new GameHostOptions { DataFolder = DataFolder });
         attachment = SaveContext.Bind(Host);
     }

@@ -21,8 +21,8 @@ public sealed class DownloadTimeoutTests(LocalHttpServer server) : IClassFixture
         var download = host.Manager.LastDownload!;
 
         // The server waits 20 s; only the module's own limit can end the request before the guard.
-        var guard = DateTime.UtcNow.AddSeconds(10);
-        while (download.CurrentState == PromiseState.Pending && DateTime.UtcNow < guard)
+        var guard = TimeProvider.System.GetUtcNow().AddSeconds(10);
+        while (download.CurrentState == PromiseState.Pending && TimeProvider.System.GetUtcNow() < guard)
         {
             host.Host.Step(0.02f);
             await Task.Delay(10);

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Threading;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -11,23 +10,15 @@ using Microsoft.Extensions.Logging;
 namespace Keelson.Tests.Network;
 
 /// <summary>
-/// A Kestrel server on 127.0.0.1 with a free port, for the download tests. "/chunks/{gate}"
-/// sends three chunks of <see cref="CHUNK"/> bytes under a declared length and waits for the
-/// test to open the named gate before each of the last two.
+/// A Kestrel server on 127.0.0.1 with a free port, for the download tests.
 /// </summary>
 public sealed class LocalHttpServer : IAsyncLifetime
 {
-    public const int CHUNK = 1000;
-
-    private readonly ConcurrentDictionary<string, SemaphoreSlim> gates = new();
     private WebApplication? app;
 
     public string BaseAddress { get; private set; } = string.Empty;
 
     public string Url(string path) => BaseAddress + path;
-
-    /// <summary>Lets the next chunk of "/chunks/{gate}" go.</summary>
-    public void Open(string gate) => Gate(gate).Release();
 
     public async Task InitializeAsync()
     {
@@ -45,16 +36,6 @@ public sealed class LocalHttpServer : IAsyncLifetime
             await Task.Delay(TimeSpan.FromSeconds(20), context.RequestAborted);
             return Results.Text("late");
         });
-        app.MapGet("/chunks/{gate}", async (string gate, HttpContext context) =>
-        {
-            context.Response.ContentLength = 3 * CHUNK;
-            for (var i = 0; i < 3; i++)
-            {
-                if (i > 0) await Gate(gate).WaitAsync(20_000, context.RequestAborted);
-                await context.Response.Body.WriteAsync(new byte[CHUNK].AsMemory(), context.RequestAborted);
-                await context.Response.Body.FlushAsync(context.RequestAborted);
-            }
-        });
         await app.StartAsync();
         BaseAddress = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
     }
@@ -66,8 +47,6 @@ public sealed class LocalHttpServer : IAsyncLifetime
         await app.StopAsync(stopping.Token);
         await app.DisposeAsync();
     }
-
-    private SemaphoreSlim Gate(string name) => gates.GetOrAdd(name, _ => new SemaphoreSlim(0));
 
     /// <summary>A 2×2 24-bit BMP: red, green on the bottom row; blue, white on the top.</summary>
     private static byte[] TwoByTwoBitmap()

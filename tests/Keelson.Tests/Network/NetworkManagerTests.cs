@@ -102,41 +102,29 @@ public sealed class NetworkManagerTests : IClassFixture<LocalHttpServer>, IDispo
     [InlineData(false)]
     public async Task DownloadRaw_ReportsEachChangeOnce_PerFrame(bool withByteCallback)
     {
-        var gate = Guid.NewGuid().ToString("N");
+        // The body arrives as the test releases it, so each frame sees exactly what was read.
+        using var body = new GatedBody();
+        using var client = new HttpClient(body);
+        net.Client = client;
         var bytes = new List<long>();
         var fractions = new List<float>();
-        var promise = (Promise<byte[]>)net.DownloadRaw(server.Url("/chunks/" + gate), withByteCallback ? bytes.Add : null);
+        var promise = (Promise<byte[]>)net.DownloadRaw("http://127.0.0.1/gated", withByteCallback ? bytes.Add : null);
         promise.Progress(fractions.Add);
 
-        // A chunk may reach the client in more than one read, so wait for where the progress
-        // stands rather than for a number of reports; what must hold is that each report is a
-        // change and that frames with nothing new report nothing.
-        await StepUntil(() => fractions.LastOrDefault() == 1f / 3);
-        var reportsAtFirstChunk = fractions.Count;
-        engine.Step(5, 0.02f);
-        Assert.Equal(reportsAtFirstChunk, fractions.Count);
+        await body.ReaderHasTaken(1);
+        engine.Step(6, 0.02f);
+        Assert.Equal([1f / 3], fractions);
 
-        server.Open(gate);
-        await StepUntil(() => fractions.LastOrDefault() == 2f / 3);
+        body.Release();
+        await body.ReaderHasTaken(2);
+        engine.Step(6, 0.02f);
+        Assert.Equal([1f / 3, 2f / 3], fractions);
+        Assert.Equal(withByteCallback ? [1000, 2000] : [], bytes);
 
-        server.Open(gate);
+        body.Release();
         await Settle(promise);
-        Assert.Equal(3 * LocalHttpServer.CHUNK, promise.Result.Length);
-        Assert.Contains(1f / 3, fractions);
-        Assert.Contains(2f / 3, fractions);
-        Assert.Equal(fractions.Order(), fractions);
-        Assert.Equal(fractions.Distinct(), fractions);
-        if (withByteCallback)
-        {
-            Assert.Contains(1000, bytes);
-            Assert.Contains(2000, bytes);
-        }
-        else
-        {
-            Assert.Empty(bytes);
-        }
-
-        Assert.Equal(bytes.Order(), bytes);
+        Assert.Equal(GatedBody.CHUNK * GatedBody.CHUNKS, promise.Result.Length);
+        Assert.Equal(withByteCallback ? [1000, 2000] : [], bytes.Take(2));
         Assert.Equal(bytes.Distinct(), bytes);
     }
 
@@ -187,10 +175,10 @@ public sealed class NetworkManagerTests : IClassFixture<LocalHttpServer>, IDispo
 
     private async Task StepUntil(Func<bool> condition)
     {
-        var deadline = DateTime.UtcNow + patience;
+        var deadline = TimeProvider.System.GetUtcNow() + patience;
         while (!condition())
         {
-            Assert.True(DateTime.UtcNow < deadline, "The download did not get there in time.");
+            Assert.True(TimeProvider.System.GetUtcNow() < deadline, "The download did not get there in time.");
             engine.Step(1, 0.02f);
             await Task.Delay(5);
         }

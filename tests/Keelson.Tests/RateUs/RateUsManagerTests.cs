@@ -91,6 +91,27 @@ public sealed class RateUsManagerTests : IDisposable
         Assert.True(((Promise<bool>)second).Result);
     }
 
+    [Fact]
+    public void AskedAgainWhileTheWindowIsStillClosing_AStarOnTheReopenedWindowStillCounts()
+    {
+        var first = rateUs.TryToRateUs();
+        windows.Settle();
+        Press(Choice.NotDecided);
+        var second = rateUs.TryToRateUs();
+        windows.Settle();
+
+        Assert.False(((Promise<bool>)first).Result);
+        Assert.True(Window.IsShown);
+        Assert.Equal(PromiseState.Pending, second.CurrentState);
+
+        Press(Choice.LowStar);
+        windows.Settle();
+
+        Assert.True(((Promise<bool>)second).Result);
+        Assert.True(windows.Window<PopUpWindow>().IsShown);
+        Assert.True(records.Deserialize<Manager.RateUsState>()!.wasGameRated);
+    }
+
     private RateUsWindow Window => windows.Window<RateUsWindow>();
 
     private void StartRateUs()

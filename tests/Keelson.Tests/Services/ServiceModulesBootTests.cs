@@ -33,11 +33,11 @@ public sealed class ServiceModulesBootTests(LocalHttpServer server) : IClassFixt
         Assert.True(clock.SceneObject.IsPersistent && net.SceneObject.IsPersistent);
 
         engine.Step(1, 0.02f);
-        Assert.InRange(clock.Now.Value, DateTimeOffset.UtcNow.ToUnixTimeSeconds() - 2, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        Assert.InRange(clock.Now.Value, TimeProvider.System.GetUtcNow().ToUnixTimeSeconds() - 2, TimeProvider.System.GetUtcNow().ToUnixTimeSeconds());
 
         var text = (Promise<string>)app.Net!.Get(server.Url("/text"), 5);
-        var deadline = DateTime.UtcNow.AddSeconds(15);
-        while (text.CurrentState == PromiseState.Pending && DateTime.UtcNow < deadline)
+        var deadline = TimeProvider.System.GetUtcNow().AddSeconds(15);
+        while (text.CurrentState == PromiseState.Pending && TimeProvider.System.GetUtcNow() < deadline)
         {
             engine.Step(1, 0.02f);
             await Task.Delay(5);

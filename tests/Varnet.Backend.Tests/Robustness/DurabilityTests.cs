@@ -55,10 +55,7 @@ public sealed class DurabilityTests : IDisposable
                 }
             })).ToList();
 
-            while (acknowledged.Sum() < 1500)
-            {
-                await Task.Delay(5);
-            }
+            await WorkerWait.UntilAsync(() => acknowledged.Sum() >= 1500, workers, TimeSpan.FromMinutes(5), TimeProvider.System, () => $"{acknowledged.Sum()} spends acknowledged");
 
             await first.KillAsync();
             await Task.WhenAll(workers);

@@ -24,7 +24,18 @@ internal static class InLevelScreen
         ui.rightLevelText = right;
 
         PlaceCard(root, player, racers);
+        StuckHintText(root, player);
         return TurboBar(root);
+    }
+
+    private static void StuckHintText(RectTransform root, BallMovement player)
+    {
+        var (hint, _) = Widgets.ShadowedText(root, "Stuck Hint", StuckHint.TEXT, 26f);
+        var holder = hint.RectTransform.Parent!;
+        holder.Pin(Alignment.BottomCenter, new Vector2(0f, 96f), new Vector2(900f, 40f));
+        var watcher = root.SceneObject.AddComponent<StuckHint>();
+        watcher.player = player;
+        watcher.hint = holder.SceneObject;
     }
 
     private static void PlaceCard(RectTransform root, BallMovement player, int racers)

@@ -33,10 +33,20 @@ public abstract class AppBoot : Behaviour
             return bootPromise;
         }
 
-        boot.SubscribeInitialized(bootPromise.Resolve);
-        if (boot.InitializedRaised && bootPromise.CurrentState == PromiseState.Pending) bootPromise.Resolve();
+        // Only the first start settles the promise: a restart raises the event again, when the
+        // promise is long settled and perhaps already back in the pool.
+        void OnFirstStart()
+        {
+            boot.UnsubscribeInitialized(OnFirstStart);
+            if (bootPromise.CurrentState == PromiseState.Pending) bootPromise.Resolve();
+        }
+
+        boot.SubscribeInitialized(OnFirstStart);
+        if (boot.InitializedRaised) OnFirstStart();
         return bootPromise;
     }
 
     internal abstract void SubscribeInitialized(Action handler);
+
+    internal abstract void UnsubscribeInitialized(Action handler);
 }

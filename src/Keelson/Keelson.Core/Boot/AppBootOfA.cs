@@ -47,6 +47,8 @@ public abstract class AppBoot<A> : AppBoot, IBoot
 
     internal override void SubscribeInitialized(Action handler) => OnInitialized += handler;
 
+    internal override void UnsubscribeInitialized(Action handler) => OnInitialized -= handler;
+
     /// <summary>The boot configuration names a module manifest that exists.</summary>
     protected virtual bool IsSetUpValid()
     {

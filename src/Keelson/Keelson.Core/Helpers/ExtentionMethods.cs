@@ -11,12 +11,6 @@ public static class ExtentionMethods
     private static readonly Lock randomLock = new();
     private static Random? random;
 
-    /// <summary>
-    /// Puts text on the system clipboard. The engine offers no clipboard; the desktop executable
-    /// sets this to its window's clipboard. Without one, copying is logged and does nothing.
-    /// </summary>
-    public static Action<string>? Clipboard { get; set; }
-
     public static bool IsValid(this float num) => !float.IsNaN(num) && !float.IsInfinity(num);
 
     public static string RemoveExtention(this string path) => PathText.RemoveExtension(path);
@@ -27,10 +21,14 @@ public static class ExtentionMethods
     public static float Remap(this int value, float from1, float to1, float from2, float to2) =>
         Remap((float)value, from1, to1, from2, to2);
 
+    /// <summary>
+    /// Puts text on the system clipboard of the engine the framework runs on; the desktop window
+    /// provides it. Without one (headless, or before the window opens) copying is logged and does nothing.
+    /// </summary>
     public static void CopyToClipboard(this string str)
     {
         ArgumentNullException.ThrowIfNull(str);
-        if (Clipboard is { } clipboard) clipboard(str);
+        if (Boot.KeelsonRuntime.Host?.Application.Clipboard is { } clipboard) clipboard.SetText(str);
         else FrameworkLog.Warning("No clipboard is available; the text was not copied");
     }
 

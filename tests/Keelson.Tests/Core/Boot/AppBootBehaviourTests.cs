@@ -125,6 +125,9 @@ public sealed class AppBootBehaviourTests : IDisposable
         Assert.Equal(AppState.ModulesInitialized, App.State);
         Assert.Equal("app initialized", Journal.Entries[^1]);
         Assert.Equal("OnInitialized", events[^1]);
+
+        // The boot's own promise settled at the first start; a restart must not settle it again.
+        Assert.Empty(engine.Errors);
     }
 
     private TestBoot BootWithEvents(out List<string> events)

@@ -101,23 +101,6 @@ public sealed class ExtentionMethodsTests
         Assert.EndsWith("/!assets/localization.csv", path);
     }
 
-    [Fact]
-    public void CopyToClipboard_UsesTheClipboardTheExecutableProvides()
-    {
-        var copied = new List<string>();
-        ExtentionMethods.Clipboard = copied.Add;
-        try
-        {
-            "ticket 42".CopyToClipboard();
-        }
-        finally
-        {
-            ExtentionMethods.Clipboard = null;
-        }
-
-        Assert.Equal(["ticket 42"], copied);
-    }
-
     private sealed class Copyable(int value) : IDeepCopy<Copyable>
     {
         public int Value { get; } = value;
