@@ -52,7 +52,7 @@ public sealed record DesktopOptions
           --screenshot <file.png> render (--frames, default 60) frames, save the last one as a PNG and exit
           --frames <n>            stop after n frames
           --headless              run the same frame loop without a window (default 60 frames)
-          --bench-frames <n>      measure n frames uncapped (plus 30 warm-up) beside a bare Raylib loop
+          --bench-frames <n>      measure n frames uncapped (plus 30 warm-up), interleaved with a bare Raylib replay of the same frames
           --size <w>x<h>          window size (default 1280x720)
           --fps <n>               target frame rate (0: uncapped; default 60)
           --no-shaders            draw without the lighting and sky shaders
