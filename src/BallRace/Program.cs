@@ -1,17 +1,39 @@
+using BallRace.Cloud;
 using BallRace.Demo;
 using BallRace.Gallery;
 using BallRace.LocalizationDemo;
+using BallRace.ProgressDemo;
 using BallRace.WindowsDemo;
 using Engine.Desktop.Hosting;
 using Engine.Hosting;
+using Game;
 using Game.Randomness;
 using Game.Save;
 using Game.Scenes;
 
-// Every scene is registered by name; --scene picks one, and the game runs by default.
-return DesktopRunner.Run(args, RegisterScenes, GameScene.NAME);
+// The backend options first (the embedded backend starts on a worker meanwhile), then every scene
+// is registered by name; --scene picks one, and the game runs by default.
+var identity = new GameHostOptions { BundleId = GameIdentity.BUNDLE_ID, Version = GameIdentity.VERSION };
+CloudBackend backend;
+string[] rest;
+try
+{
+    backend = CloudBackend.FromCommandLine(args, out rest, identity);
+}
+catch (FormatException exception)
+{
+    Console.Error.WriteLine(exception.Message);
+    Console.Error.WriteLine(CloudBackend.USAGE);
+    return 2;
+}
 
-static void RegisterScenes(GameHost host)
+await using (backend)
+{
+    if (rest.Contains("--help") || rest.Contains("-h")) Console.WriteLine("Backend options:\n" + CloudBackend.USAGE);
+    return DesktopRunner.Run(rest, host => RegisterScenes(host, backend), GameScene.NAME, identity);
+}
+
+static void RegisterScenes(GameHost host, CloudBackend backend)
 {
     // The game's save data lives in this engine's preferences for the life of the process.
     _ = SaveContext.Bind(host);
@@ -24,5 +46,7 @@ static void RegisterScenes(GameHost host)
     WindowsDemoScene.Register(host);
     LocalizationDemoScene.Register(host);
     UiGalleryScene.Register(host);
+    ProgressDemoScene.Register(host, backend);
     host.Scenes.Register(DemoScene.NAME, DemoScene.Build);
+    CloudDemoScene.Register(host, backend);
 }

@@ -92,6 +92,11 @@ public sealed class LevelController : Behaviour, IRaceLevel, IFinishLineListener
         levelUiController?.SetMoney(SaveController.GetMoney());
         levelUiController?.SetVersionText("version " + Host!.Application.Version);
         LevelTheme.SetSkin(themeSettings, theme, level, RenderSettings.Of(SceneObject.Scene!));
+        if (themeSettings.roadMaterial is { } road)
+        {
+            RivalColors.Paint([.. balls.Where(ball => ball.SceneObject != Player)], road.Color);
+        }
+
         started = true;
     }
 

@@ -9,4 +9,7 @@ public class QuestConfig : ProgressItemConfig
     public bool repeatable;
     public int cooldownHours;
     public int reward;
+
+    /// <summary>A quest not started yet: this id, everything else zero.</summary>
+    public QuestData CreateQuest() => new() { id = id };
 }

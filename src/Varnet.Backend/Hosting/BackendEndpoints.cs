@@ -22,6 +22,7 @@ public static class BackendEndpoints
             .MapLeaderboardsApi()
             .MapCloudScriptApi()
             .MapSocialApi()
+            .MapPageTokensApi()
             .MapUnknownOperations();
         app.MapWebApi();
         app.MapLocalizationExport();

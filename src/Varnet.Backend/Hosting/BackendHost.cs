@@ -7,7 +7,7 @@ namespace Varnet.Backend.Hosting;
 public static class BackendHost
 {
     /// <summary>
-    /// Starts the service on 127.0.0.1 with a free port over the given SQLite file (created and
+    /// Starts the service on 127.0.0.1 with a free port (or <see cref="BackendOptions.Port"/>) over the given SQLite file (created and
     /// migrated when needed). Answers the base address ("http://127.0.0.1:PORT/") and a handle
     /// whose disposal stops the service gracefully: requests in flight finish and every
     /// accepted write is committed.
@@ -25,8 +25,11 @@ public static class BackendHost
     public static async Task<(Uri BaseAddress, IAsyncDisposable Handle)> StartAsync(
         BackendOptions options, CancellationToken cancellationToken = default)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentOutOfRangeException.ThrowIfNegative(options.Port);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(options.Port, 65535);
         var embedded = Copy(options);
-        embedded.Settings["Backend:ListenAddress"] = "http://127.0.0.1:0";
+        embedded.Settings["Backend:ListenAddress"] = $"http://127.0.0.1:{options.Port}";
 
         var app = await BackendApp.CreateAsync([], embedded, cancellationToken).ConfigureAwait(false);
         try
@@ -46,6 +49,7 @@ public static class BackendHost
     {
         var embedded = new BackendOptions
         {
+            Port = options?.Port ?? 0,
             TimeProvider = options?.TimeProvider,
             ConfigureLogging = options?.ConfigureLogging,
             ConfigureServices = options?.ConfigureServices,

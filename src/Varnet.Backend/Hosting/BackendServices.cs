@@ -37,6 +37,7 @@ public static class BackendServices
         services.AddSingleton<TitleDataSeeder>();
         services.AddSingleton<LeaderboardService>();
         services.AddSingleton<PlayerPage>();
+        services.AddSingleton<PageTokens>();
 
         services.AddSingleton<CloudFunctionRegistry>();
         services.AddSingleton<CloudScriptService>();

@@ -30,6 +30,9 @@ public sealed class BackendSettings
 
     public EncryptionSettings Encryption { get; set; } = new();
 
+    /// <summary>The player page also opens for the old links that carry the encrypted custom id; off, since such a link signs its holder in.</summary>
+    public bool AcceptEncryptedIdLinks { get; set; }
+
     public AdRewardSettings Ads { get; set; } = new();
 
     public SlotMachineSettings SlotMachine { get; set; } = new();

@@ -157,6 +157,16 @@ internal static class Schema
         ) STRICT, WITHOUT ROWID;
         CREATE INDEX daily_tickets_by_time ON daily_tickets(player_id, created_at);
         """,
+        """
+        -- Tokens that open one player's web page; only their SHA-256 is kept, and they expire in minutes.
+        CREATE TABLE page_tokens(
+            token_hash BLOB PRIMARY KEY,
+            player_id TEXT NOT NULL REFERENCES accounts(player_id),
+            created_at INTEGER NOT NULL,
+            expires_at INTEGER NOT NULL
+        ) STRICT, WITHOUT ROWID;
+        CREATE INDEX page_tokens_by_expiry ON page_tokens(expires_at);
+        """,
     ];
 
     public static int Version => migrations.Length;

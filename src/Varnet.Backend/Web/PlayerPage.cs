@@ -9,8 +9,9 @@ using Varnet.Backend.Storage;
 namespace Varnet.Backend.Web;
 
 /// <summary>
-/// The platform page a player opens from the game: /user?id=&lt;encrypted custom id&gt;&amp;titleId=&lt;title&gt;.
-/// Shows the display name, the Glints balance and the recent ledger.
+/// The platform page a player opens from the game: /user?id=&lt;page token&gt;&amp;titleId=&lt;title&gt;.
+/// Shows the display name, the Glints balance and the recent ledger. The old links carrying the
+/// encrypted custom id open it only when <see cref="BackendSettings.AcceptEncryptedIdLinks"/> is on.
 /// </summary>
 public sealed class PlayerPage
 {
@@ -22,12 +23,14 @@ public sealed class PlayerPage
 
     private readonly Database database;
     private readonly TokenCipher cipher;
+    private readonly PageTokens pageTokens;
     private readonly BackendSettings settings;
 
-    public PlayerPage(Database database, TokenCipher cipher, IOptions<BackendSettings> settings)
+    public PlayerPage(Database database, TokenCipher cipher, PageTokens pageTokens, IOptions<BackendSettings> settings)
     {
         this.database = database;
         this.cipher = cipher;
+        this.pageTokens = pageTokens;
         this.settings = settings.Value;
     }
 
@@ -40,14 +43,16 @@ public sealed class PlayerPage
         }
 
         var token = RawQuery.Get(http.Request.QueryString.Value, "id");
-        if (token is null || !cipher.TryDecrypt(token, out var customId))
+        var playerId = token is null ? null : pageTokens.FindPlayer(Uri.UnescapeDataString(token));
+        string? customId = null;
+        if (token is null || (playerId is null && !(settings.AcceptEncryptedIdLinks && cipher.TryDecrypt(token, out customId))))
         {
             return HtmlPage.Error(http, StatusCodes.Status404NotFound, INVALID_LINK);
         }
 
         var view = database.Read(s =>
         {
-            var account = AccountStore.FindByCustomId(s, customId);
+            var account = playerId is not null ? AccountStore.Get(s, playerId) : AccountStore.FindByCustomId(s, customId!);
             return account is null || account.DeletedAt is not null
                 ? null
                 : new View(account, LedgerReader.Balance(s, account.PlayerId) ?? 0, LedgerReader.Recent(s, account.PlayerId, LEDGER_ROWS));

@@ -19,7 +19,7 @@ public sealed class BrowserTests : IClassFixture<BackendFixture>
         (await backend.Api.PostAsync("UpdateUserTitleDisplayName", new { DisplayName = "<img src=x id=evil>" }, session.Ticket)).EnsureOk();
         await backend.Admin.ChangeBalanceAsync(session.PlayerId, 75, "<i id=evil2>gift</i>");
 
-        var dom = await Chromium.DumpDomAsync(new Uri(backend.BaseAddress, PlayerPageTests.PageAddress(ClientTextEncryption.Encrypt(session.CustomId))));
+        var dom = await Chromium.DumpDomAsync(new Uri(backend.BaseAddress, PlayerPageTests.PageAddress(await PlayerPageTests.PageTokenAsync(backend, session))));
 
         Assert.Contains("<h1 id=\"display-name\">&lt;img src=x id=evil&gt;</h1>", dom);
         Assert.Contains("<strong id=\"glints\">75</strong>", dom);

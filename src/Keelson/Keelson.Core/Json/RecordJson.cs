@@ -25,6 +25,9 @@ public static class RecordJson
     internal static readonly JavaScriptEncoder Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
 
     private static readonly JsonWriterOptions writerOptions = new() { Encoder = Encoder, Indented = false };
+
+    /// <summary>The writer options of the mapping, for requests that embed records.</summary>
+    internal static JsonWriterOptions WriterOptions => writerOptions;
     private static readonly JsonDocumentOptions documentOptions = new() { MaxDepth = WriteContext.MAX_DEPTH };
 
     /// <summary>The record as compact JSON text, mapped by its runtime type; "null" for none.</summary>
@@ -35,6 +38,25 @@ public static class RecordJson
 
     /// <summary>A new <typeparamref name="T"/> read from the text; fields whose keys are absent keep their defaults.</summary>
     public static T? FromJson<T>(string json) => (T?)FromJson(json, typeof(T));
+
+    /// <summary>As <see cref="FromJson{T}(string)"/>, from a value already parsed (a backend answer), without writing it out again.</summary>
+    internal static T? FromElement<T>(JsonElement element)
+    {
+        var value = CodecCatalog.For(typeof(T)).Read(element, new ReadContext());
+        if (value is null && typeof(T).IsValueType && Nullable.GetUnderlyingType(typeof(T)) is null)
+        {
+            throw new RecordJsonException($"expected a value for {typeof(T).Name}, found null", "$");
+        }
+
+        return (T?)value;
+    }
+
+    /// <summary>Writes the record as the next value of <paramref name="writer"/> (a member of a larger request).</summary>
+    internal static void WriteTo(Utf8JsonWriter writer, object? record)
+    {
+        if (record is null) writer.WriteNullValue();
+        else CodecCatalog.For(record.GetType()).Write(writer, record, new WriteContext());
+    }
 
     public static object? FromJson(string json, Type type)
     {

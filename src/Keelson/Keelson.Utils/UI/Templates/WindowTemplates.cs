@@ -29,6 +29,7 @@ public static class WindowTemplates
         RegisterWindow<ProcessWindow>(assets, ProcessWindowTemplate.Build());
         RegisterWindow<EnterTextWindow>(assets, EnterTextWindowTemplate.Build());
         RegisterWindow<AppRedirectWindow>(assets, AppRedirectWindowTemplate.Build(settings.storeAppPagePrefix));
+        RegisterWindow<PrivacyPolicyWindow>(assets, PrivacyPolicyWindowTemplate.Build());
         assets.Register(WINDOWS_MANAGER_PATH, WindowsManagerTemplate.Build());
         assets.Register(LOADING_SCREEN_PATH, LoadingScreenTemplate.Build());
     }

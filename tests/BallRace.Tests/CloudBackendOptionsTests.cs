@@ -1,0 +1,58 @@
+using BallRace.Cloud;
+using Engine.Hosting;
+
+namespace BallRace.Tests;
+
+public sealed class CloudBackendOptionsTests
+{
+    private static readonly GameHostOptions identity = new() { DataFolder = Path.Combine(Path.GetTempPath(), "ballrace-options"), BundleId = "com.varnet.ballrace" };
+
+    [Theory]
+    [InlineData("--scene CloudDemo --backend http://10.0.0.5:5080/ --frames 3", false, "http://10.0.0.5:5080/", "--scene CloudDemo --frames 3")]
+    [InlineData("--offline --scene GameScene", false, null, "--scene GameScene")]
+    [InlineData("--backend https://cloud.example/", false, "https://cloud.example/", "")]
+    public void TheBackendOptions_AreTakenOut_AndTheRestIsLeftForTheWindow(string line, bool embedded, string? address, string rest)
+    {
+        var backend = CloudBackend.FromCommandLine(Split(line), out var left, identity);
+
+        Assert.Equal(embedded, backend.IsEmbedded);
+        Assert.Equal(address, backend.Address?.AbsoluteUri);
+        Assert.Equal(Split(rest), left);
+        Assert.True(backend.IsSettled);
+    }
+
+    [Theory]
+    [InlineData("--backend")]
+    [InlineData("--backend ftp://files.example/")]
+    [InlineData("--backend not-an-address")]
+    [InlineData("--offline --backend http://127.0.0.1:5080/")]
+    public void ABadBackendOption_IsAClearError(string line)
+    {
+        var error = Assert.Throws<FormatException>(() => CloudBackend.FromCommandLine(Split(line), out _, identity));
+
+        Assert.Contains("--", error.Message);
+    }
+
+    [Fact]
+    public async Task WithoutOptions_TheBackendIsEmbedded_InTheGamesDataFolder_AndStopsAndStartsOnItsPort()
+    {
+        await using var backend = CloudBackend.FromCommandLine(["--scene", "Demo"], out var left, identity);
+
+        Assert.True(backend.IsEmbedded);
+        Assert.Equal(["--scene", "Demo"], left);
+        Assert.Equal(Path.Combine(identity.DataFolder!, "backend", "varnet.db"), backend.DatabasePath);
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
+        var address = (await backend.WhenSettled.WaitAsync(TimeSpan.FromSeconds(60)))!;
+        Assert.Equal("127.0.0.1", address.Host);
+        Assert.True((await http.GetAsync(new Uri(address, "health"))).IsSuccessStatusCode);
+
+        await backend.StopAsync();
+        Assert.False(backend.IsRunning);
+        await Assert.ThrowsAsync<HttpRequestException>(() => http.GetAsync(new Uri(address, "health")));
+        await backend.StartAgainAsync();
+        Assert.Equal(address, backend.Address);
+        Assert.True((await http.GetAsync(new Uri(address, "health"))).IsSuccessStatusCode);
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}
