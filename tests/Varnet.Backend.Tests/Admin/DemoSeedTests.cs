@@ -57,7 +57,7 @@ public sealed class DemoSeedTests : IClassFixture<BackendFixture>
     {
         using var output = new StringWriter();
         using var error = new StringWriter();
-        var code = await AdminCommandLine.RunAsync([.. args, $"--Backend:DatabasePath={backend.DatabasePath}"], output, error, backend.Clock);
+        var code = await AdminCommandLine.RunAsync([.. args, .. backend.StorageArguments], output, error, backend.Clock);
         return (code, output.ToString(), error.ToString());
     }
 }
