@@ -48,7 +48,13 @@ try
                 $"| {operation.Name} | {concurrency} | {stats.PerSecond:F0} | {stats.P50Milliseconds:F2} | {stats.P99Milliseconds:F2} | {stats.Failures} |"));
             if (operation == Operation.Health)
             {
-                baseline[concurrency] = stats.PerSecond;
+                // Against a trivial endpoint one closed loop per player may measure the client, not
+                // the server: four times the players show whether the server had more to give.
+                var wideTickets = Enumerable.Range(0, concurrency * 4).Select(i => players.Tickets[i % players.Tickets.Count]).ToList();
+                var wider = await client.RunAsync(operation, wideTickets, wideTickets.Count, options.Seconds);
+                baseline[concurrency] = Math.Max(stats.PerSecond, wider.PerSecond);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"| {operation.Name}, 4x the players | {wideTickets.Count} | {wider.PerSecond:F0} | {wider.P50Milliseconds:F2} | {wider.P99Milliseconds:F2} | {wider.Failures} |"));
             }
             else if (operation == Operation.GetWallet)
             {
@@ -61,7 +67,7 @@ try
     foreach (var concurrency in options.Concurrency)
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"GetWallet / health at {concurrency} players: {walletRate[concurrency] / baseline[concurrency]:F2}"));
+            $"GetWallet / health (the better of 1x and 4x the players) at {concurrency} players: {walletRate[concurrency] / baseline[concurrency]:F2}"));
     }
 
     // Without a crash every acknowledged spend, and no other, is in the ledger.

@@ -1,4 +1,5 @@
 using BallRace.Cloud;
+using BallRace.CloudGame;
 using BallRace.Demo;
 using BallRace.Gallery;
 using BallRace.LocalizationDemo;
@@ -10,6 +11,7 @@ using Game;
 using Game.Randomness;
 using Game.Save;
 using Game.Scenes;
+using Keelson.AndroidReferrerProvider;
 
 // The backend options first (the embedded backend starts on a worker meanwhile), then every scene
 // is registered by name; --scene picks one, and the game runs by default.
@@ -24,17 +26,20 @@ string[] rest;
 try
 {
     backend = CloudBackend.FromCommandLine(args, out rest, identity);
+    (var referrer, rest) = DesktopInstallReferrer.TakeCommandLine(rest);
+    if (referrer != null) DesktopInstallReferrer.Shared.Referrer = referrer;
 }
 catch (FormatException exception)
 {
     Console.Error.WriteLine(exception.Message);
     Console.Error.WriteLine(CloudBackend.USAGE);
+    Console.Error.WriteLine(REFERRER_USAGE);
     return 2;
 }
 
 await using (backend)
 {
-    if (rest.Contains("--help") || rest.Contains("-h")) Console.WriteLine("Backend options:\n" + CloudBackend.USAGE);
+    if (rest.Contains("--help") || rest.Contains("-h")) Console.WriteLine("Backend options:\n" + CloudBackend.USAGE + "\n" + REFERRER_USAGE);
     return DesktopRunner.Run(rest, host => RegisterScenes(host, backend), GameScene.NAME, identity);
 }
 
@@ -49,6 +54,7 @@ static void RegisterScenes(GameHost host, CloudBackend backend)
     }
 
     GameScene.Register(host);
+    CloudGameScene.Register(host);
     WindowsDemoScene.Register(host);
     LocalizationDemoScene.Register(host);
     UiGalleryScene.Register(host);
@@ -56,4 +62,10 @@ static void RegisterScenes(GameHost host, CloudBackend backend)
     host.Scenes.Register(DemoScene.NAME, DemoScene.Build);
     CloudDemoScene.Register(host, backend);
     BallRace.Samples.VarnetSampleScene.Register(host, backend);
+}
+
+/// <summary>The executable's own option for the install-referrer stand-in.</summary>
+internal static partial class Program
+{
+    private const string REFERRER_USAGE = "  --referrer <text>       the install referrer the platform reports (default: none)";
 }

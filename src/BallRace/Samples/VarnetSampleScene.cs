@@ -9,6 +9,7 @@ using Engine.UI.Layout;
 using Keelson.Core.Boot;
 using Keelson.Utils.UI.Templates;
 using BallRace.Cloud;
+using Game.Modules;
 
 namespace BallRace.Samples;
 
@@ -34,6 +35,9 @@ public static class VarnetSampleScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         if (KeelsonRuntime.Host != scene.Host) KeelsonRuntime.Load(scene.Host);
+
+        // The game's ads, analytics and install-referrer modules fill the SDK's manifest before it boots.
+        GameModules.Register(scene.Host.Assets);
         var style = WindowLook.Style;
         var (canvas, columns) = ShowcasePage.Create(
             scene,

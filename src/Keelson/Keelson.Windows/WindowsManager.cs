@@ -137,6 +137,10 @@ public partial class WindowsManager : BehaviourModule, IWindowsManager
 
     public IWindow? GetTopWindow() => windowStack.Count > 0 ? windowStack.Peek() : null;
 
+    /// <summary>Whether a window of <typeparamref name="T"/> was instantiated; asks quietly, unlike <see cref="GetWindow{T}"/>.</summary>
+    public bool HasWindow<T>()
+        where T : Window => windowInstances.ContainsKey(typeof(T));
+
     public T? GetWindow<T>()
         where T : Window
     {

@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Varnet.Backend.Storage;
 
 namespace Varnet.Backend.Leaderboards;
@@ -47,7 +47,7 @@ internal static class StatisticsStore
         return own with { Position = (int)ahead };
     }
 
-    private static Row Map(SqliteDataReader r) => new(r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt32(2));
+    private static Row Map(DbDataReader r) => new(r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt32(2));
 
     public sealed record Row(string PlayerId, string? DisplayName, int Value);
 

@@ -60,7 +60,7 @@ public static class DailyLotteryStore
             """
             SELECT raffle_id FROM (
                 SELECT DISTINCT t.raffle_id FROM daily_tickets t JOIN daily_raffles r ON r.raffle_id = t.raffle_id
-                WHERE t.player_id = @player ORDER BY t.raffle_id DESC LIMIT @count)
+                WHERE t.player_id = @player ORDER BY t.raffle_id DESC LIMIT @count) AS played
             ORDER BY raffle_id
             """,
             r => r.GetInt32(0), ("@player", playerId), ("@count", count));

@@ -1,4 +1,8 @@
 using BallRace.Samples;
+using Game.Modules;
+using Keelson.AdmobAdsManager;
+using Keelson.AdsMediator;
+using Microsoft.Extensions.Time.Testing;
 using Engine.Platform;
 using Engine.UI;
 using Engine.UI.Controls;
@@ -12,6 +16,7 @@ namespace VarnetSDK.Tests.Sample;
 public sealed class ExampleGameTests : IClassFixture<BackendFixture>
 {
     private readonly BackendFixture backend;
+    private readonly FakeTimeProvider networkClock = new();
 
     public ExampleGameTests(BackendFixture backend)
     {
@@ -22,6 +27,9 @@ public sealed class ExampleGameTests : IClassFixture<BackendFixture>
     public async Task TheButtonsAndKeys_ReachThePlatform_AndTheScreenShowsWhatItAnswered()
     {
         using var engine = new EngineScope(backend.Address);
+        var admob = GameModules.ShippedAdmobConfig();
+        admob.networkClock = networkClock;
+        engine.Host.Assets.Register(AdmobConfig.ASSET_PATH, admob);
         ExampleGame? game = null;
         engine.Host.Scenes.Register(VarnetSampleScene.NAME, scene => game = VarnetSampleScene.Build(scene, backend.Address));
         engine.Host.Scenes.Load(VarnetSampleScene.NAME);
@@ -51,11 +59,23 @@ public sealed class ExampleGameTests : IClassFixture<BackendFixture>
         Press(engine, Key.A);
         await engine.StepUntil(() => Log(game).Contains("InvalidRequest 0", StringComparison.Ordinal), "a refused enrolment in test");
 
-        // No ads module yet: the rewarded ad answers false, shown in the pop-up.
+        // The simulated network's test ad, watched to the end: the backend pays its reward and the label follows.
+        var before = Varnet.Glints.Value;
         Click(engine, "Rewarded ad");
+        var adapter = (AdmobAdsManager)((AdsMediator)Varnet.App.Ads!).Managers[0];
+        await engine.StepUntil(() =>
+        {
+            networkClock.Advance(TimeSpan.FromSeconds(0.5));
+            return adapter.Network!.CurrentShow is { CanClose: true } && adapter.Overlay!.CloseButton!.IsInteractable();
+        }, "the rewarded ad's countdown");
+        Assert.True(adapter.Overlay!.FullScreenVisible);
+        ClickAt(engine, adapter.Overlay.CloseButton!.RectTransform.WorldRect.Center);
         var popUp = Varnet.App.WindowsManager!.GetWindow<PopUpWindow>()!;
         await engine.StepUntil(() => popUp.IsShown, "the pop-up");
-        Assert.Equal("rewarded: False", popUp.messageText!.Text);
+        Assert.Equal("rewarded: True", popUp.messageText!.Text);
+        var paid = (before + 5).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        await engine.StepUntil(() => game.glintsAmountText.Text == paid, "the reward in the balance label");
+        Assert.Equal(before + 5, backend.Server.Admin.FindPlayer(Varnet.App.Auth!.Profile!.Id)!.Balance);
     }
 
     private static string Log(ExampleGame game) => game.logText!.Text;
@@ -63,7 +83,11 @@ public sealed class ExampleGameTests : IClassFixture<BackendFixture>
     private static void Click(EngineScope engine, string button)
     {
         var target = engine.Host.Scenes.ActiveScene!.AllObjects().First(o => o.Name == button && o.GetComponent<Button>() != null);
-        var centre = target.GetComponent<RectTransform>()!.WorldRect.Center;
+        ClickAt(engine, target.GetComponent<RectTransform>()!.WorldRect.Center);
+    }
+
+    private static void ClickAt(EngineScope engine, System.Numerics.Vector2 centre)
+    {
         engine.Host.Input.PointerDown(centre);
         engine.Host.Step(0.02f);
         engine.Host.Input.PointerUp(centre);

@@ -7,13 +7,16 @@ namespace Keelson.Core.Modules;
 /// <summary>
 /// Every class and interface the module factories may need: the types of the framework's own
 /// library first, then those of every loaded library that builds on it, by library name. Filled
-/// once per process, then only read.
+/// on first use and again after a library loads, so a module class whose library the runtime
+/// loads late (on its first use) is still found by name.
 /// </summary>
 internal static class ModuleTypes
 {
     private static readonly Lock fillLock = new();
     private static volatile IReadOnlyList<Type>? all;
-    private static Dictionary<string, Type> byName = [];
+    private static volatile Dictionary<string, Type> byName = [];
+
+    static ModuleTypes() => AppDomain.CurrentDomain.AssemblyLoad += (_, _) => all = null;
 
     public static IReadOnlyList<Type> All
     {
@@ -35,11 +38,12 @@ internal static class ModuleTypes
         try
         {
             _ = All;
-            if (byName.TryGetValue(name.Trim(), out var type)) return type;
+            var names = byName;
+            if (names.TryGetValue(name.Trim(), out var type)) return type;
 
             // An assembly-qualified name: the part before the assembly.
             var comma = name.IndexOf(',');
-            return comma > 0 && !name.Contains('[') && byName.TryGetValue(name[..comma].Trim(), out type) ? type : null;
+            return comma > 0 && !name.Contains('[') && names.TryGetValue(name[..comma].Trim(), out type) ? type : null;
         }
         catch (Exception)
         {

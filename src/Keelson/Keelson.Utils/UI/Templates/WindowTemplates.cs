@@ -27,6 +27,7 @@ public static class WindowTemplates
         RegisterWindow<PopUpWindow>(assets, PopUpWindowTemplate.Build());
         RegisterWindow<PopUpMessage>(assets, PopUpMessageTemplate.Build());
         RegisterWindow<ProcessWindow>(assets, ProcessWindowTemplate.Build());
+        RegisterWindow<AdLoadingWindow>(assets, AdLoadingWindowTemplate.Build());
         RegisterWindow<EnterTextWindow>(assets, EnterTextWindowTemplate.Build());
         RegisterWindow<AppRedirectWindow>(assets, AppRedirectWindowTemplate.Build(settings.storeAppPagePrefix));
         RegisterWindow<PrivacyPolicyWindow>(assets, PrivacyPolicyWindowTemplate.Build());
