@@ -10,8 +10,7 @@ namespace Keelson.Tests.Network;
 [Collection(StaticsCollection.NAME)]
 public sealed class NetworkManagerTests : IClassFixture<LocalHttpServer>, IDisposable
 {
-    // Generous: on a machine loaded by parallel builds the transfer's worker can wait for a thread for many seconds.
-    private static readonly TimeSpan patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan patience = TimeSpan.FromSeconds(15);
 
     private readonly LocalHttpServer server;
     private readonly EngineScope engine = new();
