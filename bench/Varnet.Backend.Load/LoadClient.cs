@@ -43,8 +43,9 @@ internal sealed class LoadClient : IDisposable
                     var answer = await response.Content.ReadAsByteArrayAsync();
                     ok = response.StatusCode == HttpStatusCode.OK && operation.Succeeded(answer);
                 }
-                catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException)
+                catch (Exception exception) when (exception is HttpRequestException or IOException or OperationCanceledException)
                 {
+                    // A refused, reset or timed-out request (the kill phase makes all three) is a failure, not the end of the bench.
                     ok = false;
                 }
 

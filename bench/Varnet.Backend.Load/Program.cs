@@ -21,8 +21,8 @@ ThrowawayPostgres? cluster = null;
 var exitCode = 0;
 var table = new List<string>
 {
-    "| engine | instances | players | spends/s | p50 ms | p99 ms | wallet reads/s | wallet p99 ms | failed |",
-    "|---|---:|---:|---:|---:|---:|---:|---:|---:|",
+    "| engine | instances | players | spends/s | p50 ms | p99 ms | wallet reads/s | wallet p99 ms | health/s (baseline) | wallet / health | failed |",
+    "|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|",
 };
 var audits = new List<string>();
 try
@@ -80,13 +80,19 @@ try
             {
                 var spends = await client.RunAsync(Operation.SpendGlints, players.Tickets, concurrency, options.Seconds, acknowledged, failed);
                 var reads = await client.RunAsync(Operation.GetWallet, players.Tickets, concurrency, options.Seconds);
+
+                // Against a trivial endpoint one closed loop per player may measure the client, not
+                // the server: four times the players show whether the server had more to give.
+                var health = await client.RunAsync(Operation.Health, players.Tickets, concurrency, options.Seconds);
+                var wideTickets = Enumerable.Range(0, concurrency * 4).Select(i => players.Tickets[i % players.Tickets.Count]).ToList();
+                var wider = await client.RunAsync(Operation.Health, wideTickets, wideTickets.Count, options.Seconds);
+                var baseline = Math.Max(health.PerSecond, wider.PerSecond);
                 var row = string.Create(CultureInfo.InvariantCulture,
-                    $"| {(engine == "sqlite" ? "SQLite" : "PostgreSQL")} | {instanceCount} | {concurrency} | {spends.PerSecond:F0} | {spends.P50Milliseconds:F2} | {spends.P99Milliseconds:F2} | {reads.PerSecond:F0} | {reads.P99Milliseconds:F2} | {spends.Failures + reads.Failures} |");
+                    $"| {(engine == "sqlite" ? "SQLite" : "PostgreSQL")} | {instanceCount} | {concurrency} | {spends.PerSecond:F0} | {spends.P50Milliseconds:F2} | {spends.P99Milliseconds:F2} | {reads.PerSecond:F0} | {reads.P99Milliseconds:F2} | {baseline:F0} | {reads.PerSecond / baseline:F2} | {spends.Failures + reads.Failures} |");
                 table.Add(row);
                 Console.WriteLine(row);
             }
 
-            // Without a crash every acknowledged spend, and no other, is in the ledger.
             // Every acknowledged spend is in the ledger, and no more than were sent: a failed or timed-out request may have been done.
             Attempted();
             exitCode |= await Audit($"{label} after load ({acknowledged.Sum()} acknowledged spends, {failed.Sum()} failed)", storage, players, acknowledged, attempted);

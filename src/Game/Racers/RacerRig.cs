@@ -42,12 +42,13 @@ public static class RacerRig
         ArgumentNullException.ThrowIfNull(settings);
         var jump = GameSounds.Jump;
         var player = Player(scene, settings, jump);
+        var rivals = new List<Transform>();
         for (var i = 0; i < RaceSettings.BOT_COUNT; i++)
         {
-            Bot(scene, settings, i, jump);
+            rivals.Add(Bot(scene, settings, i, jump).Transform);
         }
 
-        player.camera = CameraRig(scene, settings, player);
+        player.camera = CameraRig(scene, settings, player, rivals);
         return player;
     }
 
@@ -79,7 +80,7 @@ public static class RacerRig
         return controller;
     }
 
-    private static void Bot(Scene scene, RaceSettings settings, int index, AudioClip jump)
+    private static SceneObject Bot(Scene scene, RaceSettings settings, int index, AudioClip jump)
     {
         var slot = index < 1 ? 0 : index + 1;
         var ball = Ball("Bot " + (index + 1), GridPosition(slot), settings, jump);
@@ -93,6 +94,7 @@ public static class RacerRig
         var skins = ball.AddComponent<BotSkinController>();
         skins.skinParent = ball.Find("Skin")!.Transform;
         scene.Add(ball);
+        return ball;
     }
 
     private static SceneObject Ball(string name, Vector3 position, RaceSettings settings, AudioClip jump)
@@ -161,16 +163,19 @@ public static class RacerRig
         return sparks;
     }
 
-    private static Camera CameraRig(Scene scene, RaceSettings settings, PlayerController player)
+    private static Camera CameraRig(Scene scene, RaceSettings settings, PlayerController player, List<Transform> rivals)
     {
         var rig = new SceneObject("Camera rig");
         rig.Transform.Position = player.Transform.Position + settings.CameraOffset;
         var follower = rig.AddComponent<BallFollower>();
         follower.followTransform = player.Transform;
+        follower.occluders = rivals;
+        follower.lookAhead = new Vector3(-6f, 0f, 0f);
         var lens = new SceneObject("Camera");
         lens.SetParent(rig);
         lens.Transform.LocalPosition = Vector3.Zero;
-        lens.Transform.LookAt(rig.Transform.Position - settings.CameraOffset + new Vector3(-6f, 0f, 0f));
+        lens.Transform.LookAt(player.Transform.Position + follower.lookAhead);
+        follower.lens = lens.Transform;
         var camera = lens.AddComponent<Camera>();
         camera.FieldOfView = settings.FieldOfView;
         camera.FarClip = 600f;

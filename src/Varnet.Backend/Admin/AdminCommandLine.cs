@@ -26,13 +26,14 @@ public static class AdminCommandLine
           revoke-sessions <playFabId>           end every session of a player
           ledger <playFabId>                    print every ledger row of a player, oldest first, as JSON lines
           audit                                 check every balance against its ledger
+          seed-demo [players] [seed]            add made-up players to the game's two leaderboards (300, 7)
         Settings may come before or after the command.
         """;
 
     private const string SERVE = "serve";
 
     private static readonly string[] commands =
-        ["set-title-data", "grant", "take", "show-player", "set-country", "delete-player", "revoke-sessions", "ledger", "audit"];
+        ["set-title-data", "grant", "take", "show-player", "set-country", "delete-player", "revoke-sessions", "ledger", "audit", "seed-demo"];
 
     private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
 
@@ -175,9 +176,27 @@ public static class AdminCommandLine
                     .ConfigureAwait(false);
                 return mismatches.Count == 0 ? 0 : 1;
 
+            case ["seed-demo", .. var rest] when rest.Length <= 2:
+                if (!TryCount(rest, 0, 300, out var players) || !TryCount(rest, 1, 7, out var seed) || players > DemoSeeder.MAX_PLAYERS)
+                {
+                    await error.WriteLineAsync($"The player count (1 to {DemoSeeder.MAX_PLAYERS}) and the seed are positive whole numbers.").ConfigureAwait(false);
+                    return 2;
+                }
+
+                var created = await admin.SeedDemoPlayersAsync(players, seed).ConfigureAwait(false);
+                await output.WriteLineAsync($"{created} demo players added ({players - created} were there already).").ConfigureAwait(false);
+                return 0;
+
             default:
                 await error.WriteLineAsync(USAGE).ConfigureAwait(false);
                 return 2;
         }
+    }
+
+    private static bool TryCount(string[] args, int index, int fallback, out int value)
+    {
+        value = fallback;
+        return index >= args.Length
+            || (int.TryParse(args[index], NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0);
     }
 }

@@ -25,6 +25,7 @@ public static class BackendHost
     public static async Task<(Uri BaseAddress, IAsyncDisposable Handle)> StartAsync(
         BackendOptions options, CancellationToken cancellationToken = default)
     {
+        ArgumentNullException.ThrowIfNull(options);
         ArgumentOutOfRangeException.ThrowIfNegative(options.Port);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(options.Port, 65535);
         var embedded = Copy(options);
@@ -48,10 +49,10 @@ public static class BackendHost
     {
         var embedded = new BackendOptions
         {
+            Port = options?.Port ?? 0,
             TimeProvider = options?.TimeProvider,
             ConfigureLogging = options?.ConfigureLogging,
             ConfigureServices = options?.ConfigureServices,
-            Port = options?.Port ?? 0,
         };
         foreach (var (key, value) in options?.Settings ?? [])
         {

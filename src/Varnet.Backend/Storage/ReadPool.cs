@@ -11,6 +11,9 @@ internal sealed class ReadPool : IDisposable
     private readonly IStorageBackend backend;
     private int disposed;
 
+    // Kept beside the bag: ConcurrentBag.Count takes every thread's lock, too dear for each request.
+    private int idleCount;
+
     public ReadPool(IStorageBackend backend)
     {
         this.backend = backend;
@@ -25,6 +28,7 @@ internal sealed class ReadPool : IDisposable
 
         if (idle.TryTake(out var pooled))
         {
+            Interlocked.Decrement(ref idleCount);
             try
             {
                 return Run(pooled, query);
@@ -59,15 +63,24 @@ internal sealed class ReadPool : IDisposable
         }
         finally
         {
-            if (Volatile.Read(ref disposed) == 0 && idle.Count < MAX_IDLE && !session.IsBroken)
+            GiveBack(session);
+        }
+    }
+
+    private void GiveBack(SqlSession session)
+    {
+        if (Volatile.Read(ref disposed) == 0 && !session.IsBroken)
+        {
+            if (Interlocked.Increment(ref idleCount) <= MAX_IDLE)
             {
                 idle.Add(session);
+                return;
             }
-            else
-            {
-                session.Dispose();
-            }
+
+            Interlocked.Decrement(ref idleCount);
         }
+
+        session.Dispose();
     }
 
     private SqlSession OpenSession()

@@ -24,6 +24,12 @@ internal static class StartScreen
         ui.startLevelText = title;
         ui.startLevelTextBg = titleBackdrop;
 
+        // A soft band behind the call to tap keeps it readable on every road and sky, the white ones too;
+        // it takes no taps, so a tap on it still starts the race.
+        var band = Widgets.Panel(root, "Tap Band", LevelPalette.Glass.WithAlpha(0.35f), 28f);
+        band.RectTransform.Pin(Alignment.MiddleCenter, new Vector2(0f, 118f), new Vector2(760f, 132f));
+        band.RaycastTarget = false;
+
         var (tap, _) = Widgets.ShadowedText(root, "Tap To Play", "TAP TO PLAY", 46f);
         var tapRect = tap.RectTransform.Parent!.Pin(Alignment.MiddleCenter, new Vector2(0f, 140f), new Vector2(700f, 64f));
         tapRect.SceneObject.AddComponent<Pulse>();
@@ -43,6 +49,7 @@ internal static class StartScreen
         platform.Interactable = false;
 
         RoadUnlock(root, ui);
+        Online.CloudEntries.Build(root, ui);
         return new StartScreenControls(settings, sound, vibration, shop, platform);
     }
 

@@ -166,7 +166,6 @@ public static class SceneryDecorator
     private static void Band(DecorKit kit, RoadSample a, RoadSample b, float side, float from, float to, Color color)
     {
         Vector3 Corner(RoadSample s, float distance) => new(s.X, s.Y - 0.45f, s.Z + (side * (s.HalfWidth + distance)));
-        var builder = kit.Solid;
         var p0 = Corner(a, from);
         var p1 = Corner(a, to);
         var p2 = Corner(b, to);
@@ -176,7 +175,7 @@ public static class SceneryDecorator
             (p1, p3) = (p3, p1);
         }
 
-        builder.AddQuad(p0, p1, p2, p3, color);
+        kit.Quad(p0, p1, p2, p3, color);
     }
 
     private static Color Pick(Color[] colors, ref StableRandom random) => colors[(int)(random.NextSingle() * colors.Length) % colors.Length];
