@@ -31,6 +31,9 @@ public static class AdminCommandLine
 
     private const string SERVE = "serve";
 
+    private static readonly string[] commands =
+        ["set-title-data", "grant", "take", "show-player", "set-country", "delete-player", "revoke-sessions", "ledger", "audit"];
+
     private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
 
     /// <summary>Serving is the default; any other word, known or not, is a command, so a typo never starts a second server.</summary>
@@ -46,6 +49,12 @@ public static class AdminCommandLine
         {
             await output.WriteLineAsync(USAGE).ConfigureAwait(false);
             return positional.Length == 0 ? 2 : 0;
+        }
+
+        if (!commands.Contains(positional[0]))
+        {
+            await error.WriteLineAsync($"Unknown command '{positional[0]}'.\n{USAGE}").ConfigureAwait(false);
+            return 2;
         }
 
         var configuration = new ConfigurationBuilder()

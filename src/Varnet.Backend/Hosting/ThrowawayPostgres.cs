@@ -95,7 +95,8 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
             throw new ArgumentException("A database name here is lower-case letters, digits and '_'.", nameof(name));
         }
 
-        using var connection = new NpgsqlConnection(ConnectionString("postgres"));
+        // Unpooled: a pooled connection would not survive a restart of the server.
+        using var connection = new NpgsqlConnection(ConnectionString("postgres") + ";Pooling=false");
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = $"CREATE DATABASE {name}";

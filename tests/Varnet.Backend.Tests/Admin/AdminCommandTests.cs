@@ -163,9 +163,12 @@ public sealed class AdminCommandTests : IClassFixture<BackendFixture>
     public async Task UnknownCommandOrMissingArguments_PrintUsage()
     {
         var missing = await Run("grant");
+        var typo = await Run("adit");
 
         Assert.Equal(2, missing.Code);
         Assert.Contains("Usage:", missing.Error);
+        Assert.Equal(2, typo.Code);
+        Assert.Contains("Unknown command 'adit'", typo.Error);
     }
 
     private Task<(int Code, string Output, string Error)> Run(params string[] args) => RunExactly([.. args, .. backend.StorageArguments]);
