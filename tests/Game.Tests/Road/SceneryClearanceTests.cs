@@ -15,8 +15,9 @@ namespace Game.Tests.Road;
 /// </summary>
 public sealed class SceneryClearanceTests
 {
-    // Room kept around the sight line: the lens, and a little more so nothing grazes the screen's edge.
+    // Room kept around the sight line, and around the lens: what comes nearer grazes or fills the screen's edge.
     private const float CLEARANCE = 0.5f;
+    private const float LENS_ROOM = 1.2f;
 
     [Theory]
     [InlineData(1, RoadSkin.Type.Forest)]
@@ -35,9 +36,10 @@ public sealed class SceneryClearanceTests
         foreach (var box in scenery)
         {
             var grown = new Bounds(box.Min - new Vector3(CLEARANCE), box.Max + new Vector3(CLEARANCE));
-            foreach (var ball in balls.Where(b => b.X >= grown.Min.X - offset.X && b.X <= grown.Max.X))
+            foreach (var ball in balls.Where(b => b.X >= box.Min.X - LENS_ROOM - offset.X && b.X <= box.Max.X + LENS_ROOM))
             {
-                if (lifts.Any(lift => Crosses(ball, ball + offset + new Vector3(0f, lift, 0f), grown)))
+                if (lifts.Any(lift => Crosses(ball, ball + offset + new Vector3(0f, lift, 0f), grown)
+                    || box.DistanceSquared(ball + offset + new Vector3(0f, lift, 0f)) < LENS_ROOM * LENS_ROOM))
                 {
                     offenders.Add($"box {box.Min}..{box.Max} seen from a ball at {ball}");
                     break;

@@ -16,6 +16,9 @@ public sealed class CameraCorridor
     /// <summary>Room around the sight line: the lens itself, and enough that nothing grazes the screen's edge.</summary>
     public const float MARGIN = 0.6f;
 
+    /// <summary>Room around the lens itself: what comes closer fills the screen's edge or is cut by the near plane.</summary>
+    public const float LENS_ROOM = 1.5f;
+
     /// <summary>The widest road near a join (wide plazas, finish fields).</summary>
     public const float JOIN_HALF_WIDTH = 4.8f;
 
@@ -41,18 +44,34 @@ public sealed class CameraCorridor
         this.lift = lift;
     }
 
-    public bool Intersects(IEnumerable<Bounds> shapes) => shapes.Any(Intersects);
+    /// <summary>Whether any of the shapes (one prop's) is in the way; the box around them all answers most props at once.</summary>
+    public bool Intersects(IReadOnlyList<Bounds> shapes)
+    {
+        if (shapes.Count == 0)
+        {
+            return false;
+        }
+
+        var all = shapes[0];
+        for (var i = 1; i < shapes.Count; i++)
+        {
+            all = all.Encapsulate(shapes[i]);
+        }
+
+        return Intersects(all) && shapes.Any(Intersects);
+    }
 
     public bool Intersects(Bounds shape)
     {
-        var (x0, x1) = (shape.Min.X - MARGIN, shape.Max.X + MARGIN);
-        var (from, to) = (MathF.Min(x0, x0 - offset.X), MathF.Max(x1, x1 - offset.X));
+        // Balls from a camera's length ahead of the shape to just behind it have it between them and their lens.
+        var reach = MathF.Max(LENS_ROOM, MARGIN);
+        var (from, to) = (shape.Min.X - reach - MathF.Max(offset.X, 0f), shape.Max.X + reach - MathF.Min(offset.X, 0f));
         for (var x = from; x <= to + (STEP / 2f); x += STEP)
         {
             if (x > first.X || x < last.X)
             {
                 var edge = x > first.X ? first : last;
-                if (Crosses(edge with { X = x, HalfWidth = MathF.Max(edge.HalfWidth, JOIN_HALF_WIDTH) }, JOIN_RISE, shape, x0, x1))
+                if (Blocks(edge with { X = x, HalfWidth = MathF.Max(edge.HalfWidth, JOIN_HALF_WIDTH) }, JOIN_RISE, shape))
                 {
                     return true;
                 }
@@ -62,7 +81,7 @@ public sealed class CameraCorridor
 
             foreach (var strip in strips)
             {
-                if (At(strip, x) is { } at && Crosses(at, 0f, shape, x0, x1))
+                if (At(strip, x) is { } at && Blocks(at, 0f, shape))
                 {
                     return true;
                 }
@@ -72,23 +91,36 @@ public sealed class CameraCorridor
         return false;
     }
 
-    // The sight lines from balls across the road at `at` (its height give or take `rise`): where they run over [x0, x1].
-    private bool Crosses(RoadSample at, float rise, Bounds shape, float x0, float x1)
+    // Whether the shape is near the lens, or on the sight lines, of balls across the road at `at` (its height give or take `rise`).
+    private bool Blocks(RoadSample at, float rise, Bounds shape)
     {
-        var (t0, t1) = MathF.Abs(offset.X) < 1e-4f ? (0f, 1f) : Order((x0 - at.X) / offset.X, (x1 - at.X) / offset.X);
+        var ball = at.Y + RacerRig.BALL_RADIUS;
+        var lens = new Bounds(
+            new Vector3(at.X + offset.X - LENS_ROOM, ball - rise + offset.Y - LENS_ROOM, at.Z - at.HalfWidth + offset.Z - LENS_ROOM),
+            new Vector3(at.X + offset.X + LENS_ROOM, ball + rise + offset.Y + lift + LENS_ROOM, at.Z + at.HalfWidth + offset.Z + LENS_ROOM));
+        if (Overlap(shape, lens))
+        {
+            return true;
+        }
+
+        // The part of the sight lines (0 at the ball, 1 at the lens) that runs over the shape's x range.
+        var (t0, t1) = MathF.Abs(offset.X) < 1e-4f
+            ? (0f, 1f)
+            : Order((shape.Min.X - MARGIN - at.X) / offset.X, (shape.Max.X + MARGIN - at.X) / offset.X);
         (t0, t1) = (MathF.Max(t0, 0f), MathF.Min(t1, 1f));
         if (t0 > t1)
         {
             return false;
         }
 
-        var ball = at.Y + RacerRig.BALL_RADIUS;
-        var low = ball - rise + MathF.Min(t0 * offset.Y, t1 * offset.Y) - MARGIN;
-        var high = ball + rise + MathF.Max(t0 * (offset.Y + lift), t1 * (offset.Y + lift)) + MARGIN;
-        var near = at.Z - at.HalfWidth + MathF.Min(t0 * offset.Z, t1 * offset.Z) - MARGIN;
-        var far = at.Z + at.HalfWidth + MathF.Max(t0 * offset.Z, t1 * offset.Z) + MARGIN;
-        return shape.Max.Y >= low && shape.Min.Y <= high && shape.Max.Z >= near && shape.Min.Z <= far;
+        var sight = new Bounds(
+            new Vector3(shape.Min.X, ball - rise + MathF.Min(t0 * offset.Y, t1 * offset.Y) - MARGIN, at.Z - at.HalfWidth + MathF.Min(t0 * offset.Z, t1 * offset.Z) - MARGIN),
+            new Vector3(shape.Max.X, ball + rise + MathF.Max(t0 * (offset.Y + lift), t1 * (offset.Y + lift)) + MARGIN, at.Z + at.HalfWidth + MathF.Max(t0 * offset.Z, t1 * offset.Z) + MARGIN));
+        return Overlap(shape, sight);
     }
+
+    private static bool Overlap(Bounds a, Bounds b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     private static RoadSample? At(List<RoadSample> strip, float x)
     {
@@ -97,17 +129,22 @@ public sealed class CameraCorridor
             return null;
         }
 
-        for (var i = 1; i < strip.Count; i++)
+        // The first sample at or past x (samples run along decreasing x).
+        var (lo, hi) = (0, strip.Count - 1);
+        while (lo < hi)
         {
-            var (a, b) = (strip[i - 1], strip[i]);
-            if (x >= b.X)
-            {
-                var t = a.X - b.X < 1e-4f ? 0f : (a.X - x) / (a.X - b.X);
-                return new RoadSample(x, a.Y + ((b.Y - a.Y) * t), a.Z + ((b.Z - a.Z) * t), a.HalfWidth + ((b.HalfWidth - a.HalfWidth) * t));
-            }
+            var mid = (lo + hi) / 2;
+            (lo, hi) = strip[mid].X <= x ? (lo, mid) : (mid + 1, hi);
         }
 
-        return strip[^1];
+        if (lo == 0)
+        {
+            return strip[0] with { X = x };
+        }
+
+        var (a, b) = (strip[lo - 1], strip[lo]);
+        var t = a.X - b.X < 1e-4f ? 0f : (a.X - x) / (a.X - b.X);
+        return new RoadSample(x, a.Y + ((b.Y - a.Y) * t), a.Z + ((b.Z - a.Z) * t), a.HalfWidth + ((b.HalfWidth - a.HalfWidth) * t));
     }
 
     private static (float, float) Order(float a, float b) => a <= b ? (a, b) : (b, a);
