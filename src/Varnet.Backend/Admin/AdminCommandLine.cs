@@ -28,13 +28,14 @@ public static class AdminCommandLine
           page-link <playFabId> [site]          print a link that opens the player's page for 10 minutes
                                                 (site: the address players reach; default Backend:ListenAddress)
           audit                                 check every balance against its ledger
+          seed-demo [players] [seed]            add made-up players to the game's two leaderboards (300, 7)
         Settings may come before or after the command.
         """;
 
     private const string SERVE = "serve";
 
     private static readonly string[] commands =
-        ["set-title-data", "grant", "take", "show-player", "set-country", "delete-player", "revoke-sessions", "ledger", "page-link", "audit"];
+        ["set-title-data", "grant", "take", "show-player", "set-country", "delete-player", "revoke-sessions", "ledger", "page-link", "audit", "seed-demo"];
 
     private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
 
@@ -180,6 +181,17 @@ public static class AdminCommandLine
                     .ConfigureAwait(false);
                 return mismatches.Count == 0 ? 0 : 1;
 
+            case ["seed-demo", .. var rest] when rest.Length <= 2:
+                if (!TryCount(rest, 0, 300, out var players) || !TryCount(rest, 1, 7, out var seed) || players > DemoSeeder.MAX_PLAYERS)
+                {
+                    await error.WriteLineAsync($"The player count (1 to {DemoSeeder.MAX_PLAYERS}) and the seed are positive whole numbers.").ConfigureAwait(false);
+                    return 2;
+                }
+
+                var created = await admin.SeedDemoPlayersAsync(players, seed).ConfigureAwait(false);
+                await output.WriteLineAsync($"{created} demo players added ({players - created} were there already).").ConfigureAwait(false);
+                return 0;
+
             default:
                 await error.WriteLineAsync(USAGE).ConfigureAwait(false);
                 return 2;
@@ -209,5 +221,12 @@ public static class AdminCommandLine
 
         await output.WriteLineAsync(PageLink.Build(site!, token, settings.TitleId)).ConfigureAwait(false);
         return 0;
+    }
+
+    private static bool TryCount(string[] args, int index, int fallback, out int value)
+    {
+        value = fallback;
+        return index >= args.Length
+            || (int.TryParse(args[index], NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0);
     }
 }
