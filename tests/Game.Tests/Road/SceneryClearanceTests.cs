@@ -50,6 +50,26 @@ public sealed class SceneryClearanceTests
         Assert.True(offenders.Count == 0, $"{offenders.Count} of {scenery.Count} shapes in the camera's way, e.g.\n{string.Join('\n', offenders.Take(5))}");
     }
 
+    [Fact]
+    public void NearEveryJoin_TheRoadStaysWithinWhatTheCorridorAssumesOfAnUnknownNeighbour()
+    {
+        var reach = new RaceSettings().CameraOffset.X + CameraCorridor.LENS_ROOM + CameraCorridor.MARGIN;
+        var layouts = RoadCatalogue.Pieces.Select(p => p.Layout()).Concat(RoadCatalogue.Finishes.Select(f => f())).Append(RoadPieceLayouts.Start());
+        foreach (var layout in layouts)
+        {
+            var samples = layout.Strips.Where(s => s.Kind != StripKind.Pit).SelectMany(s => s.Samples).ToList();
+            var (head, tail) = (samples.MaxBy(s => s.X), samples.MinBy(s => s.X));
+            foreach (var (end, near) in new[] { (head, samples.Where(s => s.X >= head.X - reach)), (tail, samples.Where(s => s.X <= tail.X + reach)) })
+            {
+                foreach (var sample in near)
+                {
+                    Assert.True(sample.HalfWidth <= CameraCorridor.JOIN_HALF_WIDTH, $"{layout.Name}: {sample.HalfWidth} wide at {sample.X}");
+                    Assert.True(MathF.Abs(sample.Y - end.Y) <= CameraCorridor.JOIN_RISE, $"{layout.Name}: {sample.Y - end.Y} from its end at {sample.X}");
+                }
+            }
+        }
+    }
+
     /// <summary>A road as the level builds it (pieces snapped end to start) with every scatter variant of every piece.</summary>
     private static (List<Vector3> Balls, List<Bounds> Scenery) GeneratedRoad(int seed, RoadSkin.Type theme)
     {

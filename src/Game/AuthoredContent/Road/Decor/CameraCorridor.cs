@@ -38,8 +38,8 @@ public sealed class CameraCorridor
     {
         strips = [.. layout.Strips.Where(s => s.Kind != StripKind.Pit && s.Samples.Count > 0).Select(s => s.Samples)];
         var all = strips.SelectMany(s => s).ToList();
-        first = all.MaxBy(s => s.X);
-        last = all.MinBy(s => s.X);
+        first = all.Count > 0 ? all.MaxBy(s => s.X) : default;
+        last = all.Count > 0 ? all.MinBy(s => s.X) : default;
         this.offset = offset ?? new RaceSettings().CameraOffset;
         this.lift = lift;
     }
@@ -63,6 +63,11 @@ public sealed class CameraCorridor
 
     public bool Intersects(Bounds shape)
     {
+        if (strips.Count == 0)
+        {
+            return false;
+        }
+
         // Balls from a camera's length ahead of the shape to just behind it have it between them and their lens.
         var reach = MathF.Max(LENS_ROOM, MARGIN);
         var (from, to) = (shape.Min.X - reach - MathF.Max(offset.X, 0f), shape.Max.X + reach - MathF.Min(offset.X, 0f));
