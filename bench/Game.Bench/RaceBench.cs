@@ -16,6 +16,8 @@ namespace Game.Bench;
 internal static class RaceBench
 {
     private const int WARM_UP_STEPS = 50;
+    private const int MAX_WARM_UP_RACES = 8;
+    private const double SETTLED_SPREAD = 0.1;
 
     public static int Run(string[] args)
     {
@@ -25,7 +27,23 @@ internal static class RaceBench
         var idle = args.Contains("idle");
         Console.WriteLine($"race bench: {races} races from seed {firstSeed} at level {level}, one thread{(idle ? ", a player who never presses" : "")}");
 
-        Race(firstSeed - 1, level, idle, out _);
+        // Warm up until the speed settles (the JIT's later tiers arrive over the first few races),
+        // so the figure does not depend on how many races are measured.
+        var previous = 0.0;
+        for (var warmUp = 1; warmUp <= MAX_WARM_UP_RACES; warmUp++)
+        {
+            Race(firstSeed - warmUp, level, idle, out var warm);
+            var speed = warm.Simulated / warm.Wall;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  warm-up race {warmUp}: {speed,6:0} sim-s/s"));
+            if (previous > 0 && Math.Abs(speed - previous) / previous < SETTLED_SPREAD)
+            {
+                break;
+            }
+
+            previous = speed;
+        }
+
+        var speeds = new List<double>(races);
         double simulated = 0;
         double wall = 0;
         long allocated = 0;
@@ -39,12 +57,15 @@ internal static class RaceBench
             allocated += figures.Allocated;
             countedSteps += figures.CountedSteps;
             wins += outcome.Place == 0 ? 1 : 0;
+            speeds.Add(figures.Simulated / figures.Wall);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  seed {firstSeed + i,4}: {outcome.RaceTime,5:0.0} s race, place {outcome.Place + 1}, paid {outcome.Reward,3}, {figures.Simulated / figures.Wall,6:0} sim-s/s, {(double)figures.Allocated / figures.CountedSteps,6:0.0} B/step"));
         }
 
+        var mean = speeds.Average();
+        var spread = Math.Sqrt(speeds.Sum(v => (v - mean) * (v - mean)) / Math.Max(1, speeds.Count - 1));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"simulated seconds per wall-clock second: {simulated / wall:0}"));
+            $"simulated seconds per wall-clock second: {simulated / wall:0} (per race: mean {mean:0}, min {speeds.Min():0}, max {speeds.Max():0}, spread ±{spread / mean:P0})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"allocated per physics step after warm-up: {(double)allocated / countedSteps:0.0} B"));
         Console.WriteLine($"pilot won {wins} of {races}");

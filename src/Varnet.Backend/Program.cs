@@ -1,7 +1,7 @@
 using Varnet.Backend.Admin;
 using Varnet.Backend.Hosting;
 
-if (AdminCommandLine.IsAdminCommand(args))
+if (!AdminCommandLine.IsServe(args))
 {
     return await AdminCommandLine.RunAsync(args, Console.Out, Console.Error);
 }

@@ -7,7 +7,7 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void Parse_ReadsEveryOption()
     {
-        var options = DesktopOptions.Parse(["--scene", "UiGallery", "--screenshot", "out/shot.png", "--frames", "90", "--size", "800x600", "--fps", "0", "--no-shaders", "--seed", "-7", "--data", "saves/fresh"]);
+        var options = DesktopOptions.Parse(["--scene", "UiGallery", "--screenshot", "out/shot.png", "--frames", "90", "--size", "800x600", "--fps", "0", "--no-shaders", "--seed", "-7", "--data", "saves/fresh", "--trace-start"]);
 
         Assert.Equal("UiGallery", options.Scene);
         Assert.Equal("out/shot.png", options.ScreenshotPath);
@@ -15,6 +15,8 @@ public sealed class DesktopOptionsTests
         Assert.Equal((800, 600), (options.Width, options.Height));
         Assert.Equal(0, options.TargetFrameRate);
         Assert.True(options.NoShaders);
+        Assert.True(options.TraceStart);
+        Assert.False(DesktopOptions.Parse([]).TraceStart);
         Assert.Equal(-7, options.Seed);
         Assert.Equal("saves/fresh", options.DataFolder);
     }

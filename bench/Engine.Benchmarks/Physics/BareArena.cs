@@ -19,7 +19,8 @@ internal sealed class BareArena : IDisposable
 
     public BareArena()
     {
-        world = new World { SubstepCount = 2 };
+        // The engine's solver settings, so the difference is the engine's own work.
+        world = new World { SubstepCount = 2, SolveMode = SolveMode.Deterministic };
         world.NarrowPhaseFilter = gates;
         for (var i = 0; i < ArenaLayout.BOX_COLUMNS * ArenaLayout.BOX_ROWS; i++)
         {

@@ -1,3 +1,4 @@
+using System.Threading.Tasks.Sources;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Keelson.Core.Promises;
@@ -19,11 +20,13 @@ public class PromiseBenchmarks
     private static readonly Action<int> onValue = _ => { };
     private static readonly Action<Task<int>> onTask = _ => { };
     private static readonly Action<Task> onAnyTask = _ => { };
+    private static readonly Action<object?> onState = _ => { };
 
     private readonly IPromise[] allInputs = new IPromise[ALL_COUNT];
     private readonly Promise[] allPromises = new Promise[ALL_COUNT];
     private readonly Task<int>[] allTasks = new Task<int>[ALL_COUNT];
     private readonly TaskCompletionSource<int>[] allSources = new TaskCompletionSource<int>[ALL_COUNT];
+    private readonly PooledSource pooled = new();
 
     [GlobalSetup]
     public void Setup() => Promise.Init();
@@ -61,6 +64,22 @@ public class PromiseBenchmarks
         promise.Release();
         return id;
     }
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Settle against a pooled source")]
+    public int ValueTaskSource_ResetCallbackResolve()
+    {
+        // The runtime's reusable completion: one object, reset and settled again, the callback run inline.
+        ref var core = ref pooled.Core;
+        core.Reset();
+        core.OnCompleted(onState, null, core.Version, ValueTaskSourceOnCompletedFlags.None);
+        core.SetResult(1);
+        return core.GetResult(core.Version);
+    }
+
+    [Benchmark]
+    [BenchmarkCategory("Settle against a pooled source")]
+    public int Promise_SettleAgainstPooledSource() => Promise_CreateResolveCallbackRelease();
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("Three-step chain")]
@@ -123,5 +142,10 @@ public class PromiseBenchmarks
         for (var i = 0; i < ALL_COUNT; i++) allPromises[i].Release();
         all.Release();
         return id;
+    }
+
+    private sealed class PooledSource
+    {
+        public ManualResetValueTaskSourceCore<int> Core;
     }
 }

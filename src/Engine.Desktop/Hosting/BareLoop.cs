@@ -1,91 +1,149 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine.Desktop.SceneRendering;
-using Engine.SceneRendering;
 using Raylib_cs;
 
 namespace Engine.Desktop.Hosting;
 
-/// <summary>What a scene drew, frozen: each mesh with its pose and colour, the particles, the sky colours.</summary>
-internal sealed record BareScene(
-    List<(Engine.SceneRendering.Mesh Mesh, Matrix4x4 World, Engine.Painting2D.Color Color)> Shapes,
-    List<(Vector3 Position, float Size, Engine.Painting2D.Color Color)> Particles,
-    Vector3 Eye,
-    Vector3 Target,
-    float FieldOfView,
-    Engine.Painting2D.Color SkyTop,
-    Engine.Painting2D.Color SkyBottom)
-{
-    public static BareScene Capture(RenderWorld world)
-    {
-        var shapes = world.Renderers.Where(r => r.Mesh is not null).Select(r => (r.Mesh!, r.Transform.WorldMatrix, r.Material.Color)).ToList();
-        var particles = world.Emitters.SelectMany(e => e.Particles.ToArray()).Select(p => (p.Position, p.Size, p.Color)).ToList();
-        var camera = world.MainCamera;
-        var eye = camera?.Transform.Position ?? new Vector3(0f, 5f, 10f);
-        var target = eye + (camera?.Transform.Forward ?? -Vector3.UnitZ);
-        var sky = camera?.SceneObject.Scene is { } scene ? RenderSettings.Of(scene).Sky : null;
-        return new BareScene(shapes, particles, eye, target, camera?.FieldOfView ?? 60f,
-            sky?.Top ?? Engine.Painting2D.Color.Blue, sky?.Horizon ?? Engine.Painting2D.Color.White);
-    }
-}
-
 /// <summary>
-/// The baseline for the bench: plain Raylib drawing the same meshes with its default shader,
-/// a gradient background, billboards and a line of text; no engine, no culling, no lighting.
+/// The baseline for the bench: plain Raylib replaying a captured frame in the same window with
+/// the same shaders, fog and sky, the same meshes (after culling and level of detail) and the
+/// same particles; no engine step, no scene walk, no UI.
 /// </summary>
-internal static class BareLoop
+internal sealed unsafe class BareLoop : IDisposable
 {
-    public static List<double> Run(BareScene scene, DesktopOptions options, int frames)
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly LitShader lit;
+    private readonly SkyRenderer sky;
+    private readonly Texture2D disc;
+    private Raylib_cs.Material material;
+
+    public BareLoop(bool useShaders)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, "bare raylib");
-        Raylib.SetTargetFPS(0);
-        var meshes = new MeshCache();
-        var material = Raylib.LoadMaterialDefault();
-        var disc = Raylib.LoadTextureFromImage(Raylib.GenImageColor(4, 4, Raylib_cs.Color.White));
-        var camera = new Camera3D(scene.Eye, scene.Target, Vector3.UnitY, scene.FieldOfView, CameraProjection.Perspective);
-        var transforms = scene.Shapes.Select(s => Matrix4x4.Transpose(s.World)).ToArray();
-        var times = new List<double>(frames);
-        var clock = Stopwatch.StartNew();
-        var last = 0.0;
-        for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
+        lit = new LitShader(useShaders);
+        sky = new SkyRenderer(useShaders);
+        material = Raylib.LoadMaterialDefault();
+        if (lit.IsValid)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scene.SkyTop.ToRaylib(), scene.SkyBottom.ToRaylib());
-            Raylib.BeginMode3D(camera);
-            for (var i = 0; i < scene.Shapes.Count; i++)
-            {
-                unsafe
-                {
-                    material.Maps[(int)MaterialMapIndex.Albedo].Color = scene.Shapes[i].Color.ToRaylib();
-                }
-
-                Raylib.DrawMesh(meshes.Get(scene.Shapes[i].Mesh), material, transforms[i]);
-            }
-
-            foreach (var (position, size, color) in scene.Particles)
-            {
-                Raylib.DrawBillboard(camera, disc, position, size, color.ToRaylib());
-            }
-
-            Raylib.EndMode3D();
-            Raylib.DrawText("Ball Race engine demo", 24, 24, 28, Raylib_cs.Color.White);
-            Raylib.EndDrawing();
-            var now = clock.Elapsed.TotalMilliseconds;
-            times.Add(now - last);
-            last = now;
+            material.Shader = lit.Shader;
         }
 
+        disc = Raylib.LoadTextureFromImage(Raylib.GenImageColor(4, 4, Raylib_cs.Color.White));
+    }
+
+    public void Frame(FrameCapture frame)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(frame.Clear.ToRaylib());
+        if (frame.SkyMaterial is { } background)
+        {
+            sky.DrawBackground(background, frame.Sky, width, height);
+        }
+
+        Raylib.BeginMode3D(new Camera3D(frame.Eye, frame.Target, frame.Sky.Up, frame.Sky.FieldOfView, CameraProjection.Perspective));
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(frame.Projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        if (lit.IsValid)
+        {
+            lit.SetFrame(frame.LightDirection, frame.LightColor, frame.Ambient, frame.Eye, frame.FogColor, frame.FogDensity);
+        }
+
+        foreach (var draw in frame.Opaque)
+        {
+            Draw(draw);
+        }
+
+        if (frame.SkyMaterial is { } late && sky.DrawsLate)
+        {
+            sky.DrawLate(late, frame.Sky, -frame.LightDirection, width, height, frame.Time);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var draw in frame.Transparent)
+        {
+            Draw(draw);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Particles(frame);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+        meshes.EndFrame();
+        textures.EndFrame();
+    }
+
+    public void Dispose()
+    {
         Raylib.UnloadTexture(disc);
-        unsafe
+        Raylib.MemFree(material.Maps);
+        lit.Dispose();
+        sky.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+    }
+
+    private void Draw(CapturedDraw draw)
+    {
+        if (lit.IsValid)
         {
-            Raylib.MemFree(material.Maps);
+            lit.SetObject(draw.Unlit, draw.Fog);
         }
 
-        meshes.Dispose();
-        Raylib.CloseWindow();
-        return times;
+        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = draw.Color.ToRaylib();
+        map->Texture = draw.Texture is { } texture ? textures.Get(texture) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (draw.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        Raylib.DrawMesh(meshes.Get(draw.Mesh), material, Matrix4x4.Transpose(draw.World));
+        if (draw.DoubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private void Particles(FrameCapture frame)
+    {
+        var right = frame.Sky.Right;
+        var up = frame.Sky.Up;
+        foreach (var (position, size, color, additive) in frame.Particles)
+        {
+            if (additive)
+            {
+                Raylib.BeginBlendMode(BlendMode.Additive);
+            }
+
+            var r = right * size * 0.5f;
+            var u = up * size * 0.5f;
+            var (cr, cg, cb, ca) = color.ToBytes();
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(disc.Id);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.Color4ub(cr, cg, cb, ca);
+            Vertex(position - r + u, 0f, 0f);
+            Vertex(position - r - u, 0f, 1f);
+            Vertex(position + r - u, 1f, 1f);
+            Vertex(position + r + u, 1f, 0f);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            if (additive)
+            {
+                Raylib.EndBlendMode();
+            }
+        }
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 }

@@ -36,6 +36,8 @@ public sealed record DesktopOptions
     /// <summary>Pointer presses and releases fed in at given frames.</summary>
     public InputScript? Script { get; init; }
 
+    /// <summary>Print how long each step of the start took, up to the first frame on screen.</summary>
+    public bool TraceStart { get; init; }
     /// <summary>Fixes every random draw of the run (scenery, rivals, road), so screenshots repeat.</summary>
     public int? Seed { get; init; }
 
@@ -50,11 +52,12 @@ public sealed record DesktopOptions
           --screenshot <file.png> render (--frames, default 60) frames, save the last one as a PNG and exit
           --frames <n>            stop after n frames
           --headless              run the same frame loop without a window (default 60 frames)
-          --bench-frames <n>      measure n frames uncapped (plus 30 warm-up) beside a bare Raylib loop
+          --bench-frames <n>      measure n frames uncapped (plus 30 warm-up), interleaved with a bare Raylib replay of the same frames
           --size <w>x<h>          window size (default 1280x720)
           --fps <n>               target frame rate (0: uncapped; default 60)
           --no-shaders            draw without the lighting and sky shaders
           --script <steps>        press and release the pointer at given frames: "30:tap@640,360;90:down@640,400;400:up"
+          --trace-start           print where the time to the first frame goes
           --seed <n>              fix every random draw, so the same command gives the same pictures
           --data <folder>         keep the save in this folder (a fresh folder starts a fresh game)
           --help                  show this text
@@ -78,6 +81,7 @@ public sealed record DesktopOptions
                 "--fps" => options with { TargetFrameRate = Count(arg, Value(args, ref i), allowZero: true) },
                 "--no-shaders" => options with { NoShaders = true },
                 "--script" => options with { Script = InputScript.Parse(Value(args, ref i)) },
+                "--trace-start" => options with { TraceStart = true },
                 "--seed" => options with { Seed = Number(arg, Value(args, ref i)) },
                 "--data" => options with { DataFolder = Value(args, ref i) },
                 "--help" or "-h" => options with { ShowHelp = true },

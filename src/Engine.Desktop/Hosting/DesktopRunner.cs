@@ -46,7 +46,9 @@ public static class DesktopRunner
             return Bench(options, registerScenes, scene, hostOptions);
         }
 
+        var trace = new StartTrace(options.TraceStart);
         using var host = CreateHost(registerScenes, hostOptions);
+        trace.Mark("engine and scenes registered");
         if (!host.Scenes.IsRegistered(scene))
         {
             Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", host.Scenes.RegisteredNames.Order())}.");
@@ -73,8 +75,17 @@ public static class DesktopRunner
             return 1;
         }
 
+        trace.Mark("window, GL and shaders");
         host.Scenes.Load(scene);
+        trace.Mark($"scene '{scene}' loaded");
         var fixedStep = options.ScreenshotPath is null ? (float?)null : FIXED_FRAME_TIME;
+        if (options.TraceStart)
+        {
+            window.Frame(fixedStep ?? FIXED_FRAME_TIME);
+            trace.Mark("first frame");
+            trace.Print();
+        }
+
         window.Run(options.Frames, screenshotPath: options.ScreenshotPath, fixedDeltaTime: fixedStep);
         if (options.ScreenshotPath is { } path && !File.Exists(path))
         {
@@ -107,39 +118,27 @@ public static class DesktopRunner
 
     private static int Bench(DesktopOptions options, Action<GameHost> registerScenes, string scene, GameHostOptions? hostOptions)
     {
-        var uncapped = options with { TargetFrameRate = 0 };
-        var total = options.BenchFrames + BENCH_WARM_UP_FRAMES;
-        FrameStats demo;
-        BareScene snapshot;
-        string detail;
-        using (var host = CreateHost(registerScenes, hostOptions))
+        using var host = CreateHost(registerScenes, hostOptions);
+        if (!host.Scenes.IsRegistered(scene))
         {
-            if (!host.Scenes.IsRegistered(scene))
-            {
-                Console.Error.WriteLine($"No scene named '{scene}'.");
-                return 2;
-            }
-
-            using var window = new DesktopWindow(host, uncapped);
-            if (!window.Open())
-            {
-                return 1;
-            }
-
-            host.Scenes.Load(scene);
-            var times = window.Run(total, measure: true);
-            demo = FrameStats.From(times.Skip(BENCH_WARM_UP_FRAMES).ToList());
-            var (drawn, culled, particles) = window.LastFrame;
-            detail = $"{drawn} drawn, {culled} culled, {particles} particles, shaders {(window.UsesShaders ? "on" : "off")}";
-            snapshot = BareScene.Capture(RenderWorld.For(host));
+            Console.Error.WriteLine($"No scene named '{scene}'.");
+            return 2;
         }
 
-        var bare = BareLoop.Run(snapshot, uncapped, total);
-        var bareStats = FrameStats.From(bare.Skip(BENCH_WARM_UP_FRAMES).ToList());
-        Console.WriteLine($"bench {options.Width}x{options.Height}, uncapped, first {BENCH_WARM_UP_FRAMES} frames dropped");
-        Console.WriteLine($"  demo scene '{scene}': {demo} ({detail})");
-        Console.WriteLine($"  bare raylib loop:   {bareStats} ({snapshot.Shapes.Count} shapes, {snapshot.Particles.Count} particles, no culling)");
-        Console.WriteLine($"  demo / bare (mean): {(bareStats.Mean > 0 ? demo.Mean / bareStats.Mean : 0):F2}x");
+        using var window = new DesktopWindow(host, options with { TargetFrameRate = 0 });
+        if (!window.Open())
+        {
+            return 1;
+        }
+
+        host.Scenes.Load(scene);
+        var result = FrameBench.Run(window, options.BenchFrames, BENCH_WARM_UP_FRAMES, !options.NoShaders);
+        Console.WriteLine($"bench {options.Width}x{options.Height}, uncapped, engine and bare frames interleaved in blocks of {FrameBench.BLOCK}, first {BENCH_WARM_UP_FRAMES} of each dropped");
+        Console.WriteLine($"  scene '{scene}':     {result.Engine} ({result.Detail})");
+        Console.WriteLine($"  bare raylib replay: {result.Bare} (the same draws, shaders, fog and sky; no engine)");
+        Console.WriteLine($"  scene / bare (mean): {result.Ratio:F2}x");
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"  per measured scene frame: {result.AllocatedPerFrame:F0} B allocated, {result.TrianglesPerFrame:F0} triangles; JIT {result.JitMilliseconds:F1} ms, GCs {result.Collections}"));
         return 0;
     }
 }

@@ -50,8 +50,13 @@ public sealed class DesktopWindow : IDisposable
     public int FrameCount { get; private set; }
 
     /// <summary>Renderers drawn and culled in the last frame.</summary>
-    public (int Drawn, int Culled, int Particles) LastFrame =>
-        renderer is null ? default : (renderer.LastDrawn, renderer.LastCulled, renderer.LastParticles);
+    public (int Drawn, int Culled, int Particles, int Triangles) LastFrame =>
+        renderer is null ? default : (renderer.LastDrawn, renderer.LastCulled, renderer.LastParticles, renderer.LastTriangles);
+
+    /// <summary>Has the next drawn frame recorded for a replay; <see cref="TakeCapture"/> returns it (null when nothing was drawn).</summary>
+    internal void CaptureNextFrame() => renderer?.CaptureNextFrame();
+
+    internal FrameCapture? TakeCapture() => renderer?.TakeCapture();
 
     /// <summary>Opens the window; false (with the reason logged) when no display is available.</summary>
     public bool Open()

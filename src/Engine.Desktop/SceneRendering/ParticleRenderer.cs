@@ -29,8 +29,9 @@ internal sealed class ParticleRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var emitter in emitters)
+        for (var i = 0; i < emitters.Count; i++)
         {
+            var emitter = emitters[i];
             if (emitter.ParticleCount == 0)
             {
                 continue;

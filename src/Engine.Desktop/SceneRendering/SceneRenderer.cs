@@ -8,7 +8,8 @@ namespace Engine.Desktop.SceneRendering;
 /// <summary>
 /// Draws one frame of an engine's render world: every mesh renderer inside the camera's frustum
 /// (solid ones near to far, then the sky where they left room, then see-through ones far to
-/// near), then particles.
+/// near), then particles. What fog hides completely is not drawn, and far meshes draw their
+/// low-detail stand-ins.
 /// One directional light and ambient light shade each pixel, and fog fades distance; when
 /// shaders are unavailable the same scene draws with flat, per-object lighting.
 /// </summary>
@@ -21,9 +22,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader lit;
     private readonly SkyRenderer sky;
     private readonly ParticleRenderer particles = new();
-    private readonly List<(MeshRenderer Renderer, float Distance, Matrix4x4 World)> opaque = [];
-    private readonly List<(MeshRenderer Renderer, float Distance, Matrix4x4 World)> transparent = [];
+    private readonly List<(MeshRenderer Renderer, float Distance, Matrix4x4 World, Engine.SceneRendering.Mesh Mesh)> opaque = [];
+    private readonly List<(MeshRenderer Renderer, float Distance, Matrix4x4 World, Engine.SceneRendering.Mesh Mesh)> transparent = [];
     private Raylib_cs.Material material;
+    private bool captureNext;
+    private FrameCapture? capture;
 
     public SceneRenderer(TextureCache textures, bool useShaders)
     {
@@ -44,14 +47,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int LastCulled { get; private set; }
 
+    public int LastTriangles { get; private set; }
+
     public int LastParticles => particles.LastDrawn;
 
     public int CachedMeshes => meshes.Count;
+
+    /// <summary>Asks the next frame to record what it draws; <see cref="TakeCapture"/> hands it over.</summary>
+    public void CaptureNextFrame() => captureNext = true;
+
+    public FrameCapture? TakeCapture()
+    {
+        var taken = capture;
+        capture = null;
+        return taken;
+    }
 
     public void Render(RenderWorld world, int width, int height, double time)
     {
         LastDrawn = 0;
         LastCulled = 0;
+        LastTriangles = 0;
         var camera = world.MainCamera;
         if (camera is null || camera.SceneObject.Scene is not { } scene || width <= 0 || height <= 0)
         {
@@ -67,17 +83,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var ambient = settings.AmbientColor.Rgb() * settings.AmbientIntensity;
         var fogDensity = settings.Fog ? settings.FogDensity : 0f;
 
-        Raylib.ClearBackground((camera.Clear == CameraClear.Sky && settings.Sky is null ? settings.FogColor : camera.BackgroundColor).ToRaylib());
+        var clear = camera.Clear == CameraClear.Sky && settings.Sky is null ? settings.FogColor : camera.BackgroundColor;
+        Raylib.ClearBackground(clear.ToRaylib());
         var skyMaterial = camera.Clear == CameraClear.Sky ? settings.Sky : null;
+        var skyView = SkyView.Of(camera);
         if (skyMaterial is not null)
         {
-            sky.DrawBackground(skyMaterial, camera, width, height);
+            sky.DrawBackground(skyMaterial, skyView, width, height);
         }
 
         var aspect = (float)width / height;
         var frustum = camera.GetFrustum(aspect);
         var eye = camera.Transform.Position;
-        BeginCamera(camera, aspect);
+        var projection = BeginCamera(camera, aspect);
+        capture = captureNext ? new FrameCapture
+        {
+            Eye = eye,
+            Target = eye + camera.Transform.Forward,
+            Sky = skyView,
+            Projection = projection,
+            LightDirection = lightDirection,
+            LightColor = lightColor,
+            Ambient = ambient,
+            FogColor = settings.FogColor.Rgb(),
+            FogDensity = fogDensity,
+            Clear = clear,
+            SkyMaterial = skyMaterial,
+            Time = time,
+        } : null;
+        captureNext = false;
         if (lit.IsValid)
         {
             lit.SetFrame(lightDirection, lightColor, ambient, eye, settings.FogColor.Rgb(), fogDensity);
@@ -85,8 +119,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         transparent.Clear();
         opaque.Clear();
-        foreach (var renderer in world.Renderers)
+        // Indexed: a foreach over the read-only list would allocate its enumerator every frame.
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (renderer.Mesh is not { } mesh)
             {
                 continue;
@@ -94,26 +131,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             var world4 = renderer.Transform.WorldMatrix;
             var bounds = mesh.Bounds.Transform(world4);
-            if (!frustum.Intersects(bounds))
+            if ((!renderer.Material.IgnoreFog && settings.FogHides(bounds, eye)) || !frustum.Intersects(bounds))
             {
                 LastCulled++;
                 continue;
             }
 
             var distance = Vector3.DistanceSquared(bounds.Center, eye);
-            (renderer.Material.IsTransparent ? transparent : opaque).Add((renderer, distance, world4));
+            (renderer.Material.IsTransparent ? transparent : opaque).Add((renderer, distance, world4, renderer.MeshAt(bounds.DistanceSquared(eye))!));
         }
 
         // Near to far, so the depth test spares the shading of hidden pixels.
         opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (renderer, _, matrix) in opaque)
+        foreach (var (renderer, _, matrix, mesh) in opaque)
         {
-            Draw(renderer, renderer.Mesh!, matrix, settings, eye, lightColor, ambient);
+            Draw(renderer, mesh, matrix, settings, eye, lightColor, ambient, capture?.Opaque);
         }
 
         if (skyMaterial is not null && sky.DrawsLate)
         {
-            sky.DrawLate(skyMaterial, camera, -lightDirection, width, height, time);
+            sky.DrawLate(skyMaterial, skyView, -lightDirection, width, height, time);
         }
 
         if (transparent.Count > 0)
@@ -121,9 +158,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var (renderer, _, matrix) in transparent)
+            foreach (var (renderer, _, matrix, mesh) in transparent)
             {
-                Draw(renderer, renderer.Mesh!, matrix, settings, eye, lightColor, ambient);
+                Draw(renderer, mesh, matrix, settings, eye, lightColor, ambient, capture?.Transparent);
             }
 
             Rlgl.DrawRenderBatchActive();
@@ -131,6 +168,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         particles.Draw(world.Emitters, camera.Transform.Right, camera.Transform.Up);
+        if (capture is not null)
+        {
+            foreach (var emitter in world.Emitters)
+            {
+                foreach (ref readonly var p in emitter.Particles)
+                {
+                    capture.Particles.Add((p.Position, p.Size, p.Color, emitter.Additive));
+                }
+            }
+        }
+
         Raylib.EndMode3D();
         EndFrame();
     }
@@ -151,7 +199,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes.EndFrame();
     }
 
-    private static void BeginCamera(Camera camera, float aspect)
+    private static Matrix4x4 BeginCamera(Camera camera, float aspect)
     {
         var position = camera.Transform.Position;
         var view = new Camera3D(position, position + camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView,
@@ -168,9 +216,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
+        return projection;
     }
 
-    private void Draw(MeshRenderer renderer, Engine.SceneRendering.Mesh mesh, Matrix4x4 world, RenderSettings settings, Vector3 eye, Vector3 lightColor, Vector3 ambient)
+    private void Draw(MeshRenderer renderer, Engine.SceneRendering.Mesh mesh, Matrix4x4 world, RenderSettings settings, Vector3 eye, Vector3 lightColor, Vector3 ambient, List<CapturedDraw>? record)
     {
         var source = renderer.Material;
         var color = source.Color;
@@ -199,6 +248,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         LastDrawn++;
+        LastTriangles += mesh.TriangleCount;
+        record?.Add(new CapturedDraw(mesh, world, color, source.Texture, source.Unlit, settings.Fog && !source.IgnoreFog, source.DoubleSided));
     }
 
     /// <summary>Without shaders: light the whole object as if it faced up, then apply fog at its centre.</summary>

@@ -27,7 +27,7 @@ internal sealed class SkyRenderer : IDisposable
     public bool DrawsLate => valid;
 
     /// <summary>The background version, before the 3D pass; does nothing when the sky draws late.</summary>
-    public void DrawBackground(SkyMaterial sky, Camera camera, int width, int height)
+    public void DrawBackground(SkyMaterial sky, SkyView camera, int width, int height)
     {
         if (!valid)
         {
@@ -36,7 +36,7 @@ internal sealed class SkyRenderer : IDisposable
     }
 
     /// <summary>Inside the 3D pass with depth testing on, after the solid objects.</summary>
-    public void DrawLate(SkyMaterial sky, Camera camera, Vector3 sunDirection, int width, int height, double time)
+    public void DrawLate(SkyMaterial sky, SkyView camera, Vector3 sunDirection, int width, int height, double time)
     {
         if (!valid)
         {
@@ -46,9 +46,9 @@ internal sealed class SkyRenderer : IDisposable
         var aspect = (float)width / height;
         var tanHalf = camera.Orthographic ? 0.05f : MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         Set("resolution", new Vector2(width, height));
-        Set("cameraRight", camera.Transform.Right);
-        Set("cameraUp", camera.Transform.Up);
-        Set("cameraForward", camera.Transform.Forward);
+        Set("cameraRight", camera.Right);
+        Set("cameraUp", camera.Up);
+        Set("cameraForward", camera.Forward);
         Set("viewScale", new Vector2(tanHalf * aspect, tanHalf));
         Set("topColor", sky.Top.Rgb());
         Set("horizonColor", sky.Horizon.Rgb());
@@ -82,10 +82,10 @@ internal sealed class SkyRenderer : IDisposable
         }
     }
 
-    private static void DrawFallback(SkyMaterial sky, Camera camera, int width, int height)
+    private static void DrawFallback(SkyMaterial sky, SkyView camera, int width, int height)
     {
         // Put the horizon where the camera's pitch puts it, then two straight gradients.
-        var pitch = MathF.Asin(Math.Clamp(camera.Transform.Forward.Y, -1f, 1f));
+        var pitch = MathF.Asin(Math.Clamp(camera.Forward.Y, -1f, 1f));
         var tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         var horizon = (int)Math.Clamp(height * 0.5f * (1f + (MathF.Tan(pitch) / tanHalf)), 0f, height);
         Raylib.DrawRectangleGradientV(0, 0, width, horizon, sky.Top.ToRaylib(), sky.Horizon.ToRaylib());
@@ -108,4 +108,11 @@ internal sealed class SkyRenderer : IDisposable
     private void Set(string name, Vector2 value) => Raylib.SetShaderValue(shader, Location(name), value, ShaderUniformDataType.Vec2);
 
     private void Set(string name, Vector3 value) => Raylib.SetShaderValue(shader, Location(name), value, ShaderUniformDataType.Vec3);
+}
+
+/// <summary>The camera's facing and lens, as the sky needs them.</summary>
+internal readonly record struct SkyView(Vector3 Right, Vector3 Up, Vector3 Forward, float FieldOfView, bool Orthographic)
+{
+    public static SkyView Of(Camera camera) =>
+        new(camera.Transform.Right, camera.Transform.Up, camera.Transform.Forward, camera.FieldOfView, camera.Orthographic);
 }

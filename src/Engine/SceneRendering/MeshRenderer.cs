@@ -11,11 +11,20 @@ public sealed class MeshRenderer : Component
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>A coarser stand-in for <see cref="Mesh"/> drawn once the whole mesh is further than <see cref="LowDetailDistance"/>; null to always draw the full one.</summary>
+    public Mesh? LowDetailMesh { get; set; }
+
+    public float LowDetailDistance { get; set; } = float.PositiveInfinity;
+
     public Material Material
     {
         get => material;
         set => material = value ?? throw new ArgumentNullException(nameof(value), "A renderer needs a material.");
     }
+
+    /// <summary>The mesh to draw for an eye <paramref name="distanceSquared"/> (squared) from the nearest point of its box.</summary>
+    public Mesh? MeshAt(float distanceSquared) =>
+        LowDetailMesh is { } low && distanceSquared > LowDetailDistance * LowDetailDistance ? low : Mesh;
 
     /// <summary>Box around the mesh in world space, or null without a mesh.</summary>
     public Bounds? WorldBounds => Mesh is { } mesh ? mesh.Bounds.Transform(Transform.WorldMatrix) : null;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine.Painting2D;
 using Engine.Scenes;
@@ -10,6 +11,9 @@ namespace Engine.SceneRendering;
 /// </summary>
 public sealed class RenderSettings
 {
+    // Past d = sqrt(ln 510) the surface keeps under half an 8-bit step: it rounds to the fog colour.
+    private static readonly float fogEndDepth = MathF.Sqrt(MathF.Log(255f * 2f));
+
     private static readonly ConditionalWeakTable<Scene, RenderSettings> perScene = [];
 
     public Color AmbientColor { get; set; } = Color.White;
@@ -23,6 +27,19 @@ public sealed class RenderSettings
 
     /// <summary>Exponential-squared density: at distance 1/density about two thirds of the colour is fog.</summary>
     public float FogDensity { get; set; } = 0.006f;
+
+    /// <summary>
+    /// Distance past which fog leaves less than one 8-bit step of a surface's colour, so anything
+    /// further away draws as plain fog colour; infinite without fog.
+    /// </summary>
+    public float FogEnd => Fog && FogDensity > 0f ? fogEndDepth / FogDensity : float.PositiveInfinity;
+
+    /// <summary>True when fog leaves nothing of <paramref name="box"/> to see from <paramref name="eye"/>: all of it is past <see cref="FogEnd"/>.</summary>
+    public bool FogHides(Bounds box, Vector3 eye)
+    {
+        var end = FogEnd;
+        return box.DistanceSquared(eye) > end * end;
+    }
 
     /// <summary>The sky, or null to clear to the camera's background colour.</summary>
     public SkyMaterial? Sky { get; set; } = new();

@@ -52,6 +52,9 @@ public sealed class UiSystem
     /// <summary>The renderer's scratch list of layers for the frame it draws.</summary>
     internal List<Canvas> DrawLayers { get; } = [];
 
+    /// <summary>The last frame's draw context, kept while its painter and measurer stay the same.</summary>
+    internal Painting.UiDrawContext? DrawContext { get; set; }
+
     /// <summary>Measures text for layout and link hit tests; the renderer swaps in its painter's measurer.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.INSTANCE;
 

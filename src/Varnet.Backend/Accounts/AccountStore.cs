@@ -1,5 +1,5 @@
 using System.Security.Cryptography;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Varnet.Backend.Storage;
 
 namespace Varnet.Backend.Accounts;
@@ -55,7 +55,7 @@ public static class AccountStore
         }
     }
 
-    private static Account Map(SqliteDataReader r) => new(
+    private static Account Map(DbDataReader r) => new(
         r.GetString(0),
         r.IsDBNull(1) ? null : r.GetString(1),
         r.GetString(2),

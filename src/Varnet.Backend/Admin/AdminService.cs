@@ -2,6 +2,7 @@ using Varnet.Backend.Accounts;
 using Varnet.Backend.Ledger;
 using Varnet.Backend.Storage;
 using Varnet.Backend.TitleData;
+using Varnet.Backend.Web;
 
 namespace Varnet.Backend.Admin;
 
@@ -54,18 +55,36 @@ public sealed class AdminService
             s.Execute("UPDATE accounts SET country = @country WHERE player_id = @player", ("@country", country), ("@player", playerId)) == 1);
     }
 
-    /// <summary>Marks the account deleted and ends its sessions; its ledger stays.</summary>
+    /// <summary>
+    /// Marks the account deleted; its ledger stays. Its sessions stay too, until they expire, so an
+    /// old ticket answers AccountDeleted rather than looking like an unknown one.
+    /// </summary>
     public Task<bool> DeletePlayerAsync(string playerId)
     {
         var now = clock.NowMilliseconds();
         return database.WriteAsync(s =>
-        {
-            var changed = s.Execute("UPDATE accounts SET deleted_at = @now WHERE player_id = @player AND deleted_at IS NULL",
-                ("@now", now), ("@player", playerId)) == 1;
-            s.Execute("DELETE FROM sessions WHERE player_id = @player", ("@player", playerId));
-            return changed;
-        });
+            s.Execute("UPDATE accounts SET deleted_at = @now WHERE player_id = @player AND deleted_at IS NULL",
+                ("@now", now), ("@player", playerId)) == 1);
     }
+
+    /// <summary>Made-up players on the game's leaderboards; answers how many were new.</summary>
+    public Task<int> SeedDemoPlayersAsync(int count, int seed) => new DemoSeeder(database, clock).SeedAsync(count, seed);
+
+    /// <summary>Ends every session of the player; null when there is no such player.</summary>
+    public Task<int?> RevokeSessionsAsync(string playerId) =>
+        database.WriteAsync(s => AccountStore.Get(s, playerId) is null
+            ? (int?)null
+            : s.Execute("DELETE FROM sessions WHERE player_id = @player", ("@player", playerId)));
+
+    /// <summary>Every ledger row of the player, oldest first; null when there is no such player.</summary>
+    public List<LedgerEntry>? Ledger(string playerId) => database.Read(s =>
+        AccountStore.Get(s, playerId) is null ? null : LedgerReader.All(s, playerId));
+
+    /// <summary>A new token that opens the player's page; null when there is no active player.</summary>
+    public async Task<string?> IssuePageTokenAsync(string playerId) =>
+        database.Read(s => AccountStore.Get(s, playerId)) is { DeletedAt: null }
+            ? await new PageTokens(database, clock).IssueTokenAsync(playerId, CancellationToken.None).ConfigureAwait(false)
+            : null;
 
     public List<AuditMismatch> Audit() => database.Read(LedgerReader.Audit);
 }

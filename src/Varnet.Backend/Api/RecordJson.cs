@@ -18,6 +18,7 @@ public static class RecordJson
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,
         NumberHandling = JsonNumberHandling.Strict,
         MaxDepth = 32,
+        AllowDuplicateProperties = false,
         // Answers are JSON, never HTML: write text as it is rather than as \u escapes.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         TypeInfoResolver = new DefaultJsonTypeInfoResolver(),

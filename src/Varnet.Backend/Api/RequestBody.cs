@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Varnet.Backend.Api;
 
@@ -38,6 +40,12 @@ internal static class RequestBody
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 return (null, ApiResult.Fail(ApiErrors.InvalidRequest, "The request body must be a JSON object."));
+            }
+
+            // The parser checks structure only; bytes inside strings are decoded later, field by field.
+            if (!Utf8.IsValid(JsonMarshal.GetRawUtf8Value(document.RootElement)))
+            {
+                return (null, ApiResult.Fail(ApiErrors.InvalidRequest, "The request body is not valid UTF-8."));
             }
 
             try

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using Varnet.Backend.Api;
 
 namespace Varnet.Backend.CloudScript;
 
@@ -22,7 +24,9 @@ public sealed class ExecuteCloudScriptResult
 
     public int Revision { get; init; }
 
-    public JsonElement? FunctionResult { get; init; }
+    /// <summary>What the function returned, written straight into the answer in the record format.</summary>
+    [JsonConverter(typeof(RecordValueConverter))]
+    public object? FunctionResult { get; init; }
 
     public ScriptExecutionError? Error { get; init; }
 
@@ -37,4 +41,14 @@ public sealed class ScriptExecutionError
     public string Error { get; init; } = "";
 
     public string Message { get; init; } = "";
+}
+
+/// <summary>Writes a value as its own type in the record format (read back as plain JSON).</summary>
+internal sealed class RecordValueConverter : JsonConverter<object>
+{
+    public override object? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+        JsonElement.ParseValue(ref reader);
+
+    public override void Write(Utf8JsonWriter writer, object value, JsonSerializerOptions options) =>
+        JsonSerializer.Serialize(writer, value, value.GetType(), RecordJson.Options);
 }

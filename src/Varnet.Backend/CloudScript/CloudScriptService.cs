@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Varnet.Backend.Accounts;
 using Varnet.Backend.Api;
 using Varnet.Backend.Storage;
@@ -68,7 +67,7 @@ public sealed class CloudScriptService
         {
             FunctionName = name,
             Revision = REVISION,
-            FunctionResult = result is null ? null : JsonSerializer.SerializeToElement(result, result.GetType(), RecordJson.Options),
+            FunctionResult = result,
             ExecutionTimeSeconds = Elapsed(started),
         });
     }

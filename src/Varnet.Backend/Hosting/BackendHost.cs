@@ -12,25 +12,24 @@ public static class BackendHost
     /// whose disposal stops the service gracefully: requests in flight finish and every
     /// accepted write is committed.
     /// </summary>
-    public static async Task<(Uri BaseAddress, IAsyncDisposable Handle)> StartAsync(
+    public static Task<(Uri BaseAddress, IAsyncDisposable Handle)> StartAsync(
         string databasePath, BackendOptions? options = null, CancellationToken cancellationToken = default)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(databasePath);
-        ArgumentOutOfRangeException.ThrowIfNegative(options?.Port ?? 0);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(options?.Port ?? 0, 65535);
-        var embedded = new BackendOptions
-        {
-            TimeProvider = options?.TimeProvider,
-            ConfigureLogging = options?.ConfigureLogging,
-            ConfigureServices = options?.ConfigureServices,
-        };
-        foreach (var (key, value) in options?.Settings ?? [])
-        {
-            embedded.Settings[key] = value;
-        }
-
+        var embedded = Copy(options);
         embedded.Settings["Backend:DatabasePath"] = Path.GetFullPath(databasePath);
-        embedded.Settings["Backend:ListenAddress"] = $"http://127.0.0.1:{options?.Port ?? 0}";
+        return StartAsync(embedded, cancellationToken);
+    }
+
+    /// <summary>As above, over the storage the options' settings name (Backend:Storage:Engine and its keys).</summary>
+    public static async Task<(Uri BaseAddress, IAsyncDisposable Handle)> StartAsync(
+        BackendOptions options, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentOutOfRangeException.ThrowIfNegative(options.Port);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(options.Port, 65535);
+        var embedded = Copy(options);
+        embedded.Settings["Backend:ListenAddress"] = $"http://127.0.0.1:{options.Port}";
 
         var app = await BackendApp.CreateAsync([], embedded, cancellationToken).ConfigureAwait(false);
         try
@@ -44,6 +43,23 @@ public static class BackendHost
             await app.DisposeAsync().ConfigureAwait(false);
             throw;
         }
+    }
+
+    private static BackendOptions Copy(BackendOptions? options)
+    {
+        var embedded = new BackendOptions
+        {
+            Port = options?.Port ?? 0,
+            TimeProvider = options?.TimeProvider,
+            ConfigureLogging = options?.ConfigureLogging,
+            ConfigureServices = options?.ConfigureServices,
+        };
+        foreach (var (key, value) in options?.Settings ?? [])
+        {
+            embedded.Settings[key] = value;
+        }
+
+        return embedded;
     }
 
     private sealed class RunningBackend : IAsyncDisposable

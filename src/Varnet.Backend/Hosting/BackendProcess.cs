@@ -31,8 +31,18 @@ public sealed class BackendProcess : IAsyncDisposable
     /// Starts the service over <paramref name="databasePath"/> and waits until it answers its health
     /// check; <paramref name="settings"/> are passed as --Key=value.
     /// </summary>
-    public static async Task<BackendProcess> StartAsync(
+    public static Task<BackendProcess> StartAsync(
         string databasePath, IReadOnlyDictionary<string, string>? settings = null, CancellationToken cancellationToken = default)
+    {
+        var all = new Dictionary<string, string>(settings ?? new Dictionary<string, string>())
+        {
+            ["Backend:DatabasePath"] = Path.GetFullPath(databasePath),
+        };
+        return StartAsync(all, cancellationToken);
+    }
+
+    /// <summary>As above, over the storage the settings name (Backend:Storage:Engine and its keys).</summary>
+    public static async Task<BackendProcess> StartAsync(IReadOnlyDictionary<string, string> settings, CancellationToken cancellationToken = default)
     {
         var port = FreePort();
         var start = new ProcessStartInfo("dotnet")
@@ -43,10 +53,9 @@ public sealed class BackendProcess : IAsyncDisposable
         };
         start.ArgumentList.Add(typeof(BackendProcess).Assembly.Location);
         start.ArgumentList.Add("serve");
-        start.ArgumentList.Add($"--Backend:DatabasePath={Path.GetFullPath(databasePath)}");
         start.ArgumentList.Add($"--Backend:ListenAddress=http://127.0.0.1:{port}");
         start.ArgumentList.Add("--Logging:LogLevel:Default=Warning");
-        foreach (var (key, value) in settings ?? new Dictionary<string, string>())
+        foreach (var (key, value) in settings)
         {
             start.ArgumentList.Add($"--{key}={value}");
         }
@@ -79,6 +88,10 @@ public sealed class BackendProcess : IAsyncDisposable
             catch (HttpRequestException)
             {
                 // Not listening yet.
+            }
+            catch (TaskCanceledException) when (!cancellationToken.IsCancellationRequested)
+            {
+                // Listening but slow to answer (a busy machine): ask again until the deadline.
             }
 
             await Task.Delay(50, cancellationToken).ConfigureAwait(false);

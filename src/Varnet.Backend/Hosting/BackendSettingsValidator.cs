@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Options;
 using Varnet.Backend.Accounts;
+using Varnet.Backend.Storage;
 using Varnet.Backend.Web;
 
 namespace Varnet.Backend.Hosting;
@@ -59,6 +60,17 @@ internal sealed class BackendSettingsValidator : IValidateOptions<BackendSetting
         if (options.Storage.MaxBatchSize < 1 || options.Storage.QueueCapacity < 1 || options.Storage.BusyTimeoutMilliseconds < 0)
         {
             errors.Add("Backend:Storage values are out of range.");
+        }
+
+        if (options.Storage.Engine == StorageEngine.Postgres
+            && (string.IsNullOrWhiteSpace(options.Storage.ConnectionString) || options.Storage.Writers is < 1 or > 64))
+        {
+            errors.Add("Backend:Storage:Engine Postgres needs Backend:Storage:ConnectionString, and Backend:Storage:Writers from 1 to 64.");
+        }
+
+        if (options.Console.AdminKey.Length is > 0 and < 16 || options.Console.Days is < 1 or > 366)
+        {
+            errors.Add("Backend:Console:AdminKey must be empty (console off) or at least 16 characters, and Backend:Console:Days 1 to 366.");
         }
 
         return errors.Count == 0 ? ValidateOptionsResult.Success : ValidateOptionsResult.Fail(errors);

@@ -40,7 +40,7 @@ public sealed class DailyLotteryService
         var rules = Rules() ?? throw new InvalidDataException("No daily lottery is configured.");
         if (database.Read(s => DailyLotteryStore.UnsettledDue(s, playerId, clock.NowSeconds()).Count) > 0)
         {
-            await database.WriteAsync(s => Settle(s, playerId, rules, clock.NowSeconds()), cancellationToken).ConfigureAwait(false);
+            await database.WriteAsync(playerId, s => Settle(s, playerId, rules, clock.NowSeconds()), cancellationToken).ConfigureAwait(false);
         }
 
         return database.Read(s => Data(s, playerId, rules, clock.NowSeconds()));
@@ -58,7 +58,7 @@ public sealed class DailyLotteryService
             return new RegisterTicketResponse { Code = ResultCodes.BAD_ARGUMENT, Error = error, Data = ReadData(playerId, rules) };
         }
 
-        return await database.WriteAsync(s =>
+        return await database.WriteAsync(playerId, s =>
         {
             var now = clock.NowSeconds();
             var next = DailyLotteryRules.RaffleId(rules.NextDraw(now));
@@ -90,7 +90,7 @@ public sealed class DailyLotteryService
 
         try
         {
-            return await database.WriteAsync(s => Claim(s, playerId, rules), cancellationToken).ConfigureAwait(false);
+            return await database.WriteAsync(playerId, s => Claim(s, playerId, rules), cancellationToken).ConfigureAwait(false);
         }
         catch (PaymentRefusedException)
         {
@@ -138,6 +138,8 @@ public sealed class DailyLotteryService
     {
         foreach (var raffleId in DailyLotteryStore.UnsettledDue(s, playerId, now))
         {
+            // Players settling the same draw on other writers wait here, then read the numbers drawn.
+            s.LockKey("daily_raffle", raffleId);
             var raffle = DailyLotteryStore.Raffle(s, raffleId) ?? Draw(s, raffleId, rules);
             foreach (var stored in DailyLotteryStore.Tickets(s, playerId, raffleId).Where(t => t.NumbersGuessed is null))
             {

@@ -62,7 +62,7 @@ public sealed class InstantLotteryService
 
         try
         {
-            return await database.WriteAsync(s => Enroll(s, playerId, lottery, rules), cancellationToken).ConfigureAwait(false);
+            return await database.WriteAsync(playerId, s => Enroll(s, playerId, lottery, rules), cancellationToken).ConfigureAwait(false);
         }
         catch (PaymentRefusedException)
         {

@@ -56,7 +56,7 @@ public sealed class SlotMachineService
 
         try
         {
-            return await database.WriteAsync(s => Roll(s, playerId, bet, rules), cancellationToken).ConfigureAwait(false);
+            return await database.WriteAsync(playerId, s => Roll(s, playerId, bet, rules), cancellationToken).ConfigureAwait(false);
         }
         catch (PaymentRefusedException)
         {

@@ -73,7 +73,7 @@ public sealed class ProgressService
             return ResultCodes.BAD_ARGUMENT;
         }
 
-        await database.WriteAsync(s =>
+        await database.WriteAsync(playerId, s =>
         {
             var now = clock.NowSeconds();
             var stored = ProgressStore.Load(s, playerId)?.Data ?? new ProgressData();
@@ -98,7 +98,7 @@ public sealed class ProgressService
         var config = rules!.Quests[request.Data!.Id];
         try
         {
-            return await database.WriteAsync(s => ClaimQuest(s, playerId, request, config), cancellationToken).ConfigureAwait(false);
+            return await database.WriteAsync(playerId, s => ClaimQuest(s, playerId, request, config), cancellationToken).ConfigureAwait(false);
         }
         catch (PaymentRefusedException)
         {
@@ -121,7 +121,7 @@ public sealed class ProgressService
         var config = rules!.Achievements[request.Data!.Id];
         try
         {
-            return await database.WriteAsync(s => ClaimAchievement(s, playerId, request, config), cancellationToken).ConfigureAwait(false);
+            return await database.WriteAsync(playerId, s => ClaimAchievement(s, playerId, request, config), cancellationToken).ConfigureAwait(false);
         }
         catch (PaymentRefusedException)
         {

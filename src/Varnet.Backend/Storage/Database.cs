@@ -1,44 +1,49 @@
 namespace Varnet.Backend.Storage;
 
-/// <summary>The SQLite file: migrated on open, read through a pool, written through the single writer.</summary>
+/// <summary>The database: migrated on open, read through a pool, written through the writers.</summary>
 public sealed class Database : IAsyncDisposable
 {
+    private readonly IStorageBackend backend;
     private readonly ReadPool reads;
     private readonly WriteQueue writes;
 
-    private Database(string path, ReadPool reads, WriteQueue writes)
+    private Database(IStorageBackend backend, ReadPool reads, WriteQueue writes)
     {
-        Path = path;
+        this.backend = backend;
         this.reads = reads;
         this.writes = writes;
     }
 
-    public string Path { get; }
+    /// <summary>Where the data lives: the SQLite file, or the PostgreSQL server and database.</summary>
+    public string Location => backend.Location;
 
-    public static Database Open(string path, StorageSettings settings, ILoggerFactory loggerFactory)
+    public StorageEngine Engine => backend.Engine;
+
+    /// <summary>Opens the engine <paramref name="settings"/> name; <paramref name="sqlitePath"/> is the file when that is SQLite.</summary>
+    public static Database Open(string sqlitePath, StorageSettings settings, ILoggerFactory loggerFactory)
     {
-        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
-        var writer = SqliteConnections.Open(path, settings.BusyTimeoutMilliseconds, readOnly: false);
+        IStorageBackend backend = settings.Engine == StorageEngine.Postgres ? new PostgresBackend(settings) : new SqliteBackend(sqlitePath, settings);
         try
         {
-            // WAL is a property of the file: readers keep reading while the writer commits.
-            writer.Execute("PRAGMA journal_mode = WAL");
-            Schema.Migrate(writer);
+            var writer = backend.Open(readOnly: false);
+            try
+            {
+                backend.Migrate(writer);
+            }
+            catch
+            {
+                writer.Dispose();
+                throw;
+            }
+
+            var writes = new WriteQueue(backend, writer, settings, loggerFactory.CreateLogger<WriteQueue>());
+            return new Database(backend, new ReadPool(backend), writes);
         }
         catch
         {
-            writer.Dispose();
+            backend.Dispose();
             throw;
         }
-
-        var reads = new ReadPool(() => SqliteConnections.Open(path, settings.BusyTimeoutMilliseconds, readOnly: true));
-        var writes = new WriteQueue(writer, settings, loggerFactory.CreateLogger<WriteQueue>());
-        return new Database(path, reads, writes);
     }
 
     public T Read<T>(Func<SqlSession, T> query) => reads.Read(query);
@@ -46,9 +51,18 @@ public sealed class Database : IAsyncDisposable
     public Task<T> WriteAsync<T>(Func<SqlSession, T> work, CancellationToken cancellationToken = default) =>
         writes.WriteAsync(work, cancellationToken);
 
+    /// <summary>A unit of one player's data: it runs after every earlier unit of that player has committed or rolled back.</summary>
+    public Task<T> WriteAsync<T>(string playerId, Func<SqlSession, T> work, CancellationToken cancellationToken = default) =>
+        writes.WriteAsync(s =>
+        {
+            s.LockPlayer(playerId);
+            return work(s);
+        }, cancellationToken);
+
     public async ValueTask DisposeAsync()
     {
         await writes.DisposeAsync().ConfigureAwait(false);
         reads.Dispose();
+        backend.Dispose();
     }
 }

@@ -1,20 +1,22 @@
 using System.Collections.Concurrent;
-using Microsoft.Data.Sqlite;
 
 namespace Varnet.Backend.Storage;
 
-/// <summary>Read-only connections lent to one caller at a time; WAL lets them read while the writer commits.</summary>
+/// <summary>Read-only connections lent to one caller at a time; they read while the writers commit.</summary>
 internal sealed class ReadPool : IDisposable
 {
     private const int MAX_IDLE = 64;
 
     private readonly ConcurrentBag<SqlSession> idle = [];
-    private readonly Func<SqlSession> open;
+    private readonly IStorageBackend backend;
     private int disposed;
 
-    public ReadPool(Func<SqlSession> open)
+    // Kept beside the bag: ConcurrentBag.Count takes every thread's lock, too dear for each request.
+    private int idleCount;
+
+    public ReadPool(IStorageBackend backend)
     {
-        this.open = open;
+        this.backend = backend;
     }
 
     public T Read<T>(Func<SqlSession, T> query)
@@ -24,26 +26,20 @@ internal sealed class ReadPool : IDisposable
             throw new StorageUnavailableException("The service is shutting down.");
         }
 
-        var session = idle.TryTake(out var pooled) ? pooled : OpenSession();
-        try
+        if (idle.TryTake(out var pooled))
         {
-            return query(session);
-        }
-        catch (SqliteException exception) when (StorageUnavailableException.IsTransient(exception))
-        {
-            throw new StorageUnavailableException("The database is not available for reading.", exception);
-        }
-        finally
-        {
-            if (Volatile.Read(ref disposed) == 0 && idle.Count < MAX_IDLE)
+            Interlocked.Decrement(ref idleCount);
+            try
             {
-                idle.Add(session);
+                return Run(pooled, query);
             }
-            else
+            catch (StorageUnavailableException) when (pooled.IsBroken)
             {
-                session.Dispose();
+                // The server dropped the idle connection (a restart): a fresh one answers instead.
             }
         }
+
+        return Run(OpenSession(), query);
     }
 
     public void Dispose()
@@ -55,13 +51,45 @@ internal sealed class ReadPool : IDisposable
         }
     }
 
+    private T Run<T>(SqlSession session, Func<SqlSession, T> query)
+    {
+        try
+        {
+            return query(session);
+        }
+        catch (Exception exception) when (backend.IsTransient(exception))
+        {
+            throw new StorageUnavailableException("The database is not available for reading.", exception);
+        }
+        finally
+        {
+            GiveBack(session);
+        }
+    }
+
+    private void GiveBack(SqlSession session)
+    {
+        if (Volatile.Read(ref disposed) == 0 && !session.IsBroken)
+        {
+            if (Interlocked.Increment(ref idleCount) <= MAX_IDLE)
+            {
+                idle.Add(session);
+                return;
+            }
+
+            Interlocked.Decrement(ref idleCount);
+        }
+
+        session.Dispose();
+    }
+
     private SqlSession OpenSession()
     {
         try
         {
-            return open();
+            return backend.Open(readOnly: true);
         }
-        catch (SqliteException exception)
+        catch (Exception exception) when (backend.IsTransient(exception) || exception is System.Data.Common.DbException)
         {
             throw new StorageUnavailableException("The database cannot be opened.", exception);
         }

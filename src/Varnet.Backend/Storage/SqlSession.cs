@@ -1,20 +1,28 @@
-using Microsoft.Data.Sqlite;
+using System.Data;
+using System.Data.Common;
 
 namespace Varnet.Backend.Storage;
 
 /// <summary>
-/// One open connection and its prepared statements. Used by one thread at a time: the
-/// writer owns one, the read pool lends the others out.
+/// One open connection and its prepared statements. Used by one thread at a time: a writer
+/// owns one, the read pool lends the others out. The statements are written in the SQL both
+/// engines share; <see cref="Engine"/> picks the few that differ.
 /// </summary>
 public sealed class SqlSession : IDisposable
 {
-    private readonly SqliteConnection connection;
-    private readonly Dictionary<string, SqliteCommand> commands = new(StringComparer.Ordinal);
+    private readonly DbConnection connection;
+    private readonly Dictionary<string, DbCommand> commands = new(StringComparer.Ordinal);
 
-    internal SqlSession(SqliteConnection connection)
+    internal SqlSession(DbConnection connection, StorageEngine engine)
     {
         this.connection = connection;
+        Engine = engine;
     }
+
+    public StorageEngine Engine { get; }
+
+    /// <summary>A connection the server closed (restart, network) cannot be used again.</summary>
+    internal bool IsBroken => connection.State != ConnectionState.Open;
 
     public int Execute(string sql, params ReadOnlySpan<(string Name, object? Value)> args) =>
         Prepare(sql, args).ExecuteNonQuery();
@@ -29,14 +37,14 @@ public sealed class SqlSession : IDisposable
     public long? ScalarInt64(string sql, params ReadOnlySpan<(string Name, object? Value)> args) =>
         Scalar(sql, args) is { } value ? Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture) : null;
 
-    public T? QueryFirst<T>(string sql, Func<SqliteDataReader, T> map, params ReadOnlySpan<(string Name, object? Value)> args)
+    public T? QueryFirst<T>(string sql, Func<DbDataReader, T> map, params ReadOnlySpan<(string Name, object? Value)> args)
         where T : class
     {
         using var reader = Prepare(sql, args).ExecuteReader();
         return reader.Read() ? map(reader) : null;
     }
 
-    public List<T> Query<T>(string sql, Func<SqliteDataReader, T> map, params ReadOnlySpan<(string Name, object? Value)> args)
+    public List<T> Query<T>(string sql, Func<DbDataReader, T> map, params ReadOnlySpan<(string Name, object? Value)> args)
     {
         var rows = new List<T>();
         using var reader = Prepare(sql, args).ExecuteReader();
@@ -46,6 +54,30 @@ public sealed class SqlSession : IDisposable
         }
 
         return rows;
+    }
+
+    /// <summary>
+    /// Inside a write unit: holds the player's wallet row until the commit, so the player's units
+    /// run one at a time even across several writers. SQLite's single writer already does that.
+    /// </summary>
+    public void LockPlayer(string playerId)
+    {
+        if (Engine == StorageEngine.Postgres)
+        {
+            Execute("SELECT 1 FROM wallets WHERE player_id = @player FOR UPDATE", ("@player", playerId));
+        }
+    }
+
+    /// <summary>
+    /// Inside a write unit: holds a lock on something that has no row yet (a draw about to be
+    /// drawn) until the commit, so only one writer creates it. SQLite's single writer already does that.
+    /// </summary>
+    public void LockKey(string scope, int id)
+    {
+        if (Engine == StorageEngine.Postgres)
+        {
+            Execute("SELECT pg_advisory_xact_lock(hashtext(@scope), @id)", ("@scope", scope), ("@id", id));
+        }
     }
 
     public void Dispose()
@@ -59,7 +91,7 @@ public sealed class SqlSession : IDisposable
         connection.Dispose();
     }
 
-    private SqliteCommand Prepare(string sql, ReadOnlySpan<(string Name, object? Value)> args)
+    private DbCommand Prepare(string sql, ReadOnlySpan<(string Name, object? Value)> args)
     {
         // Keeping the command keeps its compiled statement, so hot queries are parsed once per connection.
         if (!commands.TryGetValue(sql, out var command))
@@ -72,7 +104,10 @@ public sealed class SqlSession : IDisposable
         command.Parameters.Clear();
         foreach (var (name, value) in args)
         {
-            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            command.Parameters.Add(parameter);
         }
 
         return command;

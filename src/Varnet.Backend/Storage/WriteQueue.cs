@@ -1,36 +1,40 @@
 using System.Threading.Channels;
-using Microsoft.Data.Sqlite;
 
 namespace Varnet.Backend.Storage;
 
 /// <summary>
-/// The single writer. Every write is a unit of work run inside its own savepoint; the units
-/// queued while the previous commit was reaching the disk are committed together (group
+/// The writers. Every write is a unit of work run inside its own savepoint; the units queued
+/// while a writer's previous commit was reaching the disk are committed together (group
 /// commit), and each caller is answered only after the commit that holds its unit has
-/// succeeded. One fsync then covers many writes without weakening synchronous=FULL.
+/// succeeded. One fsync then covers many writes without weakening durability. SQLite has one
+/// writer; PostgreSQL several, each on its own connection.
 /// </summary>
 public sealed class WriteQueue : IAsyncDisposable
 {
+    /// <summary>Runs of a unit that keeps clashing with other writers before it is refused.</summary>
+    private const int MAX_ATTEMPTS = 5;
+
     private readonly Channel<WriteUnit> channel;
-    private readonly SqlSession session;
+    private readonly IStorageBackend backend;
     private readonly int maxBatchSize;
     private readonly ILogger logger;
-    private readonly Task loop;
+    private readonly Task[] loops;
 
-    internal WriteQueue(SqlSession session, StorageSettings settings, ILogger logger)
+    internal WriteQueue(IStorageBackend backend, SqlSession first, StorageSettings settings, ILogger logger)
     {
-        this.session = session;
+        this.backend = backend;
         this.logger = logger;
-        maxBatchSize = settings.MaxBatchSize;
+        maxBatchSize = Math.Min(settings.MaxBatchSize, backend.MaxBatchSize);
         channel = Channel.CreateBounded<WriteUnit>(new BoundedChannelOptions(settings.QueueCapacity)
         {
-            SingleReader = true,
+            SingleReader = backend.Writers == 1,
             FullMode = BoundedChannelFullMode.Wait,
         });
-        loop = Task.Run(RunAsync);
+        loops = [.. Enumerable.Range(0, backend.Writers).Select(i => Task.Run(() => RunAsync(i == 0 ? first : null)))];
     }
 
-    /// <summary>Runs <paramref name="work"/> on the writer; completes after its commit is durable.</summary>
+    /// <summary>Runs <paramref name="work"/> on a writer; completes after its commit is durable.</summary>
+    /// <remarks>On PostgreSQL a unit may run again after a clash with another writer, so it must not change anything outside the database.</remarks>
     /// <exception cref="StorageUnavailableException">The batch could not be committed or the queue is closed.</exception>
     public async Task<T> WriteAsync<T>(Func<SqlSession, T> work, CancellationToken cancellationToken = default)
     {
@@ -54,66 +58,111 @@ public sealed class WriteQueue : IAsyncDisposable
     {
         // Units already queued are still committed: shutdown loses no accepted write.
         channel.Writer.TryComplete();
-        await loop.ConfigureAwait(false);
-        session.Dispose();
+        await Task.WhenAll(loops).ConfigureAwait(false);
     }
 
-    private async Task RunAsync()
+    private async Task RunAsync(SqlSession? session)
     {
         var batch = new List<WriteUnit>(maxBatchSize);
-        while (await channel.Reader.WaitToReadAsync().ConfigureAwait(false))
+        var again = new List<WriteUnit>();
+        try
         {
-            while (batch.Count < maxBatchSize && channel.Reader.TryRead(out var unit))
+            while (again.Count > 0 || await channel.Reader.WaitToReadAsync().ConfigureAwait(false))
             {
-                batch.Add(unit);
-            }
+                // Units that clashed with another writer go first, now that its commit has released them.
+                batch.AddRange(again);
+                again.Clear();
+                while (batch.Count < maxBatchSize && channel.Reader.TryRead(out var unit))
+                {
+                    batch.Add(unit);
+                }
 
-            try
-            {
-                CommitBatch(batch);
-            }
-            catch (Exception exception)
-            {
-                // The loop must outlive any fault, or every later write would wait forever.
-                logger.LogCritical(exception, "Write batch failed unexpectedly");
-                FailAll(batch, exception);
-            }
+                if (batch.Count == 0)
+                {
+                    // Another writer took what woke this one.
+                    continue;
+                }
 
-            batch.Clear();
+                try
+                {
+                    session = Connected(session);
+                    CommitBatch(session, batch, again);
+                }
+                catch (Exception exception)
+                {
+                    // The loop must outlive any fault, or every later write would wait forever.
+                    logger.LogError(exception, "Write batch of {Count} failed", batch.Count);
+                    FailAll(batch, exception);
+                    again.Clear();
+                }
+
+                batch.Clear();
+            }
+        }
+        finally
+        {
+            session?.Dispose();
         }
     }
 
-    private void CommitBatch(List<WriteUnit> batch)
+    /// <summary>The writer's connection, opened again when the server dropped it.</summary>
+    private SqlSession Connected(SqlSession? session)
     {
-        try
+        if (session is { IsBroken: false })
         {
-            session.Execute("BEGIN IMMEDIATE");
-        }
-        catch (Exception exception)
-        {
-            logger.LogError(exception, "Cannot start a write transaction; {Count} writes refused", batch.Count);
-            FailAll(batch, exception);
-            return;
+            return session;
         }
 
+        session?.Dispose();
+        return backend.Open(readOnly: false);
+    }
+
+    private void CommitBatch(SqlSession session, List<WriteUnit> batch, List<WriteUnit> again)
+    {
+        session.Execute(backend.BeginWrite);
+
+        // A lone unit needs no savepoint: undoing it is undoing the transaction.
+        var alone = batch.Count == 1;
         try
         {
             foreach (var unit in batch)
             {
-                session.Execute("SAVEPOINT unit");
+                if (!alone)
+                {
+                    session.Execute("SAVEPOINT unit");
+                }
+
                 try
                 {
                     unit.Run(session);
-                    session.Execute("RELEASE unit");
+                    if (!alone)
+                    {
+                        session.Execute("RELEASE unit");
+                    }
                 }
-                catch (Exception exception)
+                catch (Exception exception) when (!backend.IsTransient(exception))
                 {
                     // Only this unit is undone; the rest of the batch still commits.
-                    session.Execute("ROLLBACK TO unit");
-                    session.Execute("RELEASE unit");
-                    unit.Refuse(exception is SqliteException sqlite && StorageUnavailableException.IsTransient(sqlite)
-                        ? new StorageUnavailableException("The database is not available for writing.", exception)
-                        : exception);
+                    session.Execute(alone ? "ROLLBACK" : "ROLLBACK TO unit");
+                    if (!alone)
+                    {
+                        session.Execute("RELEASE unit");
+                    }
+
+                    if (backend.IsConflict(exception) && ++unit.Attempts < MAX_ATTEMPTS)
+                    {
+                        again.Add(unit);
+                    }
+                    else
+                    {
+                        unit.Refuse(exception);
+                    }
+
+                    if (alone)
+                    {
+                        Publish(batch, again);
+                        return;
+                    }
                 }
             }
 
@@ -122,18 +171,27 @@ public sealed class WriteQueue : IAsyncDisposable
         catch (Exception exception)
         {
             logger.LogError(exception, "Write batch of {Count} could not be committed", batch.Count);
-            TryRollback();
+            TryRollback(session);
             FailAll(batch, exception);
+            again.Clear();
             return;
         }
 
+        Publish(batch, again);
+    }
+
+    private static void Publish(List<WriteUnit> batch, List<WriteUnit> again)
+    {
         foreach (var unit in batch)
         {
-            unit.Publish();
+            if (!again.Contains(unit))
+            {
+                unit.Publish();
+            }
         }
     }
 
-    private void TryRollback()
+    private void TryRollback(SqlSession session)
     {
         try
         {
@@ -141,7 +199,7 @@ public sealed class WriteQueue : IAsyncDisposable
         }
         catch (Exception exception)
         {
-            // SQLite may already have rolled the transaction back on its own.
+            // The engine may already have rolled the transaction back on its own, or lost the connection.
             logger.LogDebug(exception, "Rollback after a failed batch");
         }
     }
@@ -157,6 +215,8 @@ public sealed class WriteQueue : IAsyncDisposable
 
     private abstract class WriteUnit
     {
+        public int Attempts { get; set; }
+
         public abstract void Run(SqlSession session);
 
         public abstract void Refuse(Exception exception);
@@ -180,7 +240,11 @@ public sealed class WriteQueue : IAsyncDisposable
 
         public Task<T> Task => completion.Task;
 
-        public override void Run(SqlSession session) => result = work(session);
+        public override void Run(SqlSession session)
+        {
+            refusal = null;
+            result = work(session);
+        }
 
         public override void Refuse(Exception exception) => refusal = exception;
 

@@ -87,7 +87,7 @@ public sealed class UserDataService
         long version;
         try
         {
-            version = await database.WriteAsync(s => Apply(s, caller.PlayerId, data, removals, permission, now), cancellationToken)
+            version = await database.WriteAsync(caller.PlayerId, s => Apply(s, caller.PlayerId, data, removals, permission, now), cancellationToken)
                 .ConfigureAwait(false);
         }
         catch (TooManyKeysException)

@@ -1,6 +1,10 @@
+using System.Numerics;
 using Engine.Assets;
 using Engine.Objects;
+using Engine.Physics;
+using Engine.SceneRendering;
 using Game.AuthoredContent.Road;
+using Game.AuthoredContent.Road.Decor;
 using Game.RoadBehaviours.Finish;
 using Game.RoadBehaviours.Pieces;
 
@@ -47,6 +51,45 @@ public sealed class RoadContentTests
             Assert.True(zones.Count >= 5);
             Assert.Equal(zones.Select(z => z.rewardSize).Order(), zones.Select(z => z.rewardSize));
             Assert.True(zones[0].Transform.Position.X < line.Transform.Position.X);
+        });
+    }
+
+    [Fact]
+    public void Scenery_HasAFarVersionWithFarFewerFacets_InTheSamePlace()
+    {
+        var renderers = content.Value.Catalogue.SelectMany(e => Descendants(e.RoadPart))
+            .Where(o => o.Name.Contains("Scenery", StringComparison.Ordinal))
+            .Select(o => o.GetComponent<MeshRenderer>()).OfType<MeshRenderer>().ToList();
+
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, renderer =>
+        {
+            var (near, far) = (renderer.Mesh!, renderer.LowDetailMesh!);
+            Assert.NotNull(far);
+            Assert.True(far.TriangleCount < near.TriangleCount, $"{near.Name}: {far.TriangleCount} far, {near.TriangleCount} near");
+            Assert.True(Vector3.Distance(near.Bounds.Min, far.Bounds.Min) < 0.5f && Vector3.Distance(near.Bounds.Max, far.Bounds.Max) < 0.5f, near.Name);
+            Assert.Equal(DecorKit.FAR_DISTANCE, renderer.LowDetailDistance);
+        });
+        var forest = renderers.Where(r => r.Mesh!.Name.StartsWith("Forest", StringComparison.Ordinal)).ToList();
+        Assert.True(forest.Sum(r => r.LowDetailMesh!.TriangleCount) < forest.Sum(r => r.Mesh!.TriangleCount) * 0.6);
+    }
+
+    [Fact]
+    public void EveryPiece_DrawsItsRoadAndRailsAsOneMeshPerMaterial_WhileEachStripKeepsItsCollider()
+    {
+        var pieces = content.Value.Catalogue.Select(e => e.RoadPart).Concat(content.Value.Finishes);
+        Assert.All(pieces, piece =>
+        {
+            var strips = piece.Children.Where(c => System.Text.RegularExpressions.Regex.IsMatch(c.Name, @"^(Road|Rail) \d")).ToList();
+            Assert.NotEmpty(strips);
+            Assert.All(strips, strip =>
+            {
+                Assert.Null(strip.GetComponent<MeshRenderer>());
+                Assert.NotNull(strip.GetComponent<MeshCollider>());
+            });
+            var merged = piece.Children.Where(c => c.Name.EndsWith(" surfaces", StringComparison.Ordinal)).Select(c => c.GetComponent<MeshRenderer>()!).ToList();
+            Assert.Equal(merged.Count, merged.Select(r => r.Material).Distinct().Count());
+            Assert.Contains(merged, r => r.Material == content.Value.Materials.Road);
         });
     }
 

@@ -65,7 +65,9 @@ public sealed class SignInTests : IClassFixture<BackendFixture>
         Assert.True(await backend.Admin.DeletePlayerAsync(session.PlayerId));
 
         (await backend.Api.LoginAsync(session.CustomId, create: true)).AssertError(HttpStatusCode.Gone, "AccountDeleted", 1322);
-        (await backend.Api.PostAsync("GetUserData", new { }, session.Ticket)).AssertError(HttpStatusCode.Unauthorized, "NotAuthenticated", 1074);
+        // The old ticket tells the client why it no longer works, on every operation.
+        (await backend.Api.PostAsync("GetUserData", new { }, session.Ticket)).AssertError(HttpStatusCode.Gone, "AccountDeleted", 1322);
+        (await backend.Api.ExecuteAsync(session, "GetWallet", new { })).AssertError(HttpStatusCode.Gone, "AccountDeleted", 1322);
     }
 
     [Theory]

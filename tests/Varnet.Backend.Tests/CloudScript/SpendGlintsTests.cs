@@ -53,6 +53,7 @@ public sealed class SpendGlintsTests : IClassFixture<BackendFixture>
         { "no argument", null, 400 },
         { "malformed text", """{"amount":""", 400 },
         { "array", new[] { 5 }, 400 },
+        { "amount given twice", """{"amount":1,"amount":9}""", 400 },
     };
 
     [Theory]

@@ -28,9 +28,9 @@ public sealed class EmbeddingTests : IDisposable
     [Fact]
     public async Task Restart_OverTheSameFile_KeepsAccountsAndBalances()
     {
-        var path = folder.File("kept.db");
+        var database = await TestDatabase.CreateAsync(folder);
         string customId;
-        var (address, handle) = await BackendHost.StartAsync(path, Quiet());
+        var (address, handle) = await BackendHost.StartAsync(Quiet(database));
         await using (handle)
         {
             using var http = new HttpClient { BaseAddress = address };
@@ -40,7 +40,7 @@ public sealed class EmbeddingTests : IDisposable
             (await api.PostAsync("UpdateUserData", new { Data = new Dictionary<string, string> { ["save_data"] = "kept" } }, session.Ticket)).EnsureOk();
         }
 
-        (address, handle) = await BackendHost.StartAsync(path, Quiet());
+        (address, handle) = await BackendHost.StartAsync(Quiet(database));
         await using (handle)
         {
             using var http = new HttpClient { BaseAddress = address };
@@ -68,4 +68,15 @@ public sealed class EmbeddingTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     private static BackendOptions Quiet() => new() { ConfigureLogging = logging => logging.ClearProviders() };
+
+    private static BackendOptions Quiet(TestDatabase database)
+    {
+        var options = Quiet();
+        foreach (var (key, value) in database.Settings)
+        {
+            options.Settings[key] = value;
+        }
+
+        return options;
+    }
 }

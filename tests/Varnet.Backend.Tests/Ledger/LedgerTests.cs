@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Varnet.Backend.Ledger;
 using Varnet.Backend.Tests.Support;
 
@@ -20,7 +20,7 @@ public sealed class LedgerTests : IClassFixture<BackendFixture>
     {
         await backend.SignInWithGlintsAsync(5);
 
-        var refused = Assert.Throws<SqliteException>(() => backend.Probe.Execute(statement));
+        var refused = Assert.ThrowsAny<DbException>(() => backend.Probe.Execute(statement));
 
         Assert.Contains("append-only", refused.Message);
     }
@@ -41,7 +41,7 @@ public sealed class LedgerTests : IClassFixture<BackendFixture>
         Assert.Equal(BalanceChangeStatus.InsufficientFunds, belowZero.Status);
         Assert.Equal(0, backend.Probe.Balance(session.PlayerId));
         Assert.Equal(3, backend.Probe.Scalar("SELECT COUNT(*) FROM ledger WHERE player_id = @p", ("@p", session.PlayerId)));
-        Assert.Throws<SqliteException>(() => backend.Probe.Execute($"UPDATE wallets SET balance = -1 WHERE player_id = '{session.PlayerId}'"));
+        Assert.ThrowsAny<DbException>(() => backend.Probe.Execute($"UPDATE wallets SET balance = -1 WHERE player_id = '{session.PlayerId}'"));
     }
 
     [Fact]

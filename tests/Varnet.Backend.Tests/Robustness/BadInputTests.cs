@@ -42,6 +42,9 @@ public sealed class BadInputTests : IClassFixture<BackendFixture>
         { "UpdateUserData", """{"Data":["save_data"]}""", "InvalidParams" },
         { "UpdateUserTitleDisplayName", """{"DisplayName":["Ann"]}""", "InvalidParams" },
         { "GetTitleData", """{"Keys":"game_meta"}""", "InvalidParams" },
+        { "LoginWithCustomID", """{"CustomId":"x","CustomId":"y","TitleId":"BALLRACE","CreateAccount":true}""", "InvalidRequest" },
+        { "ExecuteCloudScript", """{"FunctionName":"SpendGlints","FunctionParameter":{"amount":1,"amount":9}}""", "InvalidRequest" },
+        { "UpdateUserData", """{"Data":{"save_data":"a"},"Data":{"other":"b"}}""", "InvalidRequest" },
         { "DoesNotExist", "{}", "UnknownOperation" },
         { "ExecuteCloudScript/Extra", "{}", "UnknownOperation" },
     };
@@ -58,6 +61,26 @@ public sealed class BadInputTests : IClassFixture<BackendFixture>
         Assert.InRange((int)response.Status, 400, 499);
         Assert.Equal(error, response.Error);
         Assert.False(string.IsNullOrWhiteSpace(response.ErrorMessage));
+        Assert.Equal(before, backend.Probe.Snapshot());
+        Assert.Equal(10, await backend.Api.BalanceAsync(session));
+    }
+
+    /// <summary>Bytes that are not UTF-8 inside a JSON string: a stray byte, an overlong form, an encoded surrogate, a cut sequence.</summary>
+    [Theory]
+    [InlineData("LoginWithCustomID", "{\"CustomId\":\"@\",\"TitleId\":\"BALLRACE\",\"CreateAccount\":true}", "ff")]
+    [InlineData("UpdateUserData", "{\"Data\":{\"save_data\":\"a@b\"}}", "c0af")]
+    [InlineData("UpdateUserTitleDisplayName", "{\"DisplayName\":\"Ann@\"}", "eda080")]
+    [InlineData("ExecuteCloudScript", "{\"FunctionName\":\"SpendGlints\",\"FunctionParameter\":\"{\\\"amount\\\":1,\\\"x\\\":\\\"@\\\"}\"}", "e282")]
+    public async Task InvalidUtf8InAString_AnswersInvalidRequest_AndChangesNothing(string operation, string template, string badHex)
+    {
+        var session = await backend.SignInWithGlintsAsync(10);
+        var before = backend.Probe.Snapshot();
+        var at = template.IndexOf('@', StringComparison.Ordinal);
+        byte[] body = [.. Encoding.UTF8.GetBytes(template[..at]), .. Convert.FromHexString(badHex), .. Encoding.UTF8.GetBytes(template[(at + 1)..])];
+
+        var response = await backend.Api.PostBytesAsync(operation, body, session.Ticket);
+
+        response.AssertError(HttpStatusCode.BadRequest, "InvalidRequest", 1071);
         Assert.Equal(before, backend.Probe.Snapshot());
         Assert.Equal(10, await backend.Api.BalanceAsync(session));
     }

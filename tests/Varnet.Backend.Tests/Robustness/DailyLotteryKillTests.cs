@@ -1,10 +1,8 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
-using Microsoft.Extensions.Logging.Abstractions;
 using Varnet.Backend.Admin;
 using Varnet.Backend.Hosting;
-using Varnet.Backend.Storage;
 using Varnet.Backend.Tests.Lottery;
 using Varnet.Backend.Tests.Support;
 
@@ -21,12 +19,12 @@ public sealed class DailyLotteryKillTests : IDisposable
     [Fact]
     public async Task BackendKilledWhileADrawIsSettledAndPaid_PaysEveryTicketExactlyOnceAfterRestart()
     {
-        var path = folder.File("daily.db");
-        var players = await RegisterTicketsInThePastAsync(path);
+        var database = await TestDatabase.CreateAsync(folder);
+        var players = await RegisterTicketsInThePastAsync(database);
 
         // The service now runs on the real clock, long after the draw.
         var paidBeforeKill = 0;
-        await using (var first = await BackendProcess.StartAsync(path, ChildBackend.NoLimits))
+        await using (var first = await BackendProcess.StartAsync(database.With(ChildBackend.NoLimits)))
         {
             using var http = ChildBackend.ClientFor(first);
             var api = new ClientApi(http);
@@ -59,12 +57,12 @@ public sealed class DailyLotteryKillTests : IDisposable
             Assert.True(enough.Task.IsCompleted, $"Only {acknowledged} claims were answered before the workers stopped.");
             await first.KillAsync();
             await Task.WhenAll(workers);
-            paidBeforeKill = (int)new DatabaseProbe(path).Scalar("SELECT COUNT(*) FROM payouts WHERE kind = 'daily_lottery'");
+            paidBeforeKill = (int)database.Probe.Scalar("SELECT COUNT(*) FROM payouts WHERE kind = 'daily_lottery'");
         }
 
         Assert.InRange(paidBeforeKill, ACKNOWLEDGED_BEFORE_KILL, PLAYERS - 1);
 
-        await using var second = await BackendProcess.StartAsync(path, ChildBackend.NoLimits);
+        await using var second = await BackendProcess.StartAsync(database.With(ChildBackend.NoLimits));
         using var restartedHttp = ChildBackend.ClientFor(second);
         var restarted = new ClientApi(restartedHttp);
         var claims = await Task.WhenAll(players.Select(async p =>
@@ -72,7 +70,7 @@ public sealed class DailyLotteryKillTests : IDisposable
 
         Assert.Equal(PLAYERS - paidBeforeKill, claims.Count(code => code == 200));
         Assert.Equal(paidBeforeKill, claims.Count(code => code == 412));
-        var probe = new DatabaseProbe(path);
+        var probe = database.Probe;
         Assert.Equal(1, probe.Scalar("SELECT COUNT(*) FROM daily_raffles"));
         var drawn = JsonSerializer.Deserialize<int[]>(probe.Text("SELECT numbers FROM daily_raffles")!)!;
         foreach (var player in players)
@@ -90,7 +88,7 @@ public sealed class DailyLotteryKillTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     /// <summary>Players with tickets for the draw of 2026-03-02 00:00 UTC, registered on a clock set before it.</summary>
-    private static async Task<List<Player>> RegisterTicketsInThePastAsync(string path)
+    private static async Task<List<Player>> RegisterTicketsInThePastAsync(TestDatabase database)
     {
         var options = new BackendOptions
         {
@@ -102,12 +100,17 @@ public sealed class DailyLotteryKillTests : IDisposable
             options.Settings[key] = value;
         }
 
-        await using (var database = Database.Open(path, new StorageSettings(), NullLoggerFactory.Instance))
+        foreach (var (key, value) in database.Settings)
         {
-            await new AdminService(database, TimeProvider.System).SetTitleDataAsync("LotteryConfig", DailyLotteryTests.CONFIG);
+            options.Settings[key] = value;
         }
 
-        var (address, handle) = await BackendHost.StartAsync(path, options);
+        await using (var opened = database.Open())
+        {
+            await new AdminService(opened, TimeProvider.System).SetTitleDataAsync("LotteryConfig", DailyLotteryTests.CONFIG);
+        }
+
+        var (address, handle) = await BackendHost.StartAsync(options);
         await using var _ = handle;
         using var http = new HttpClient { BaseAddress = address };
         var api = new ClientApi(http);

@@ -1,8 +1,6 @@
 using System.Text.Json;
-using Microsoft.Extensions.Logging.Abstractions;
 using Varnet.Backend.Admin;
 using Varnet.Backend.Hosting;
-using Varnet.Backend.Storage;
 using Varnet.Backend.Tests.Support;
 
 namespace Varnet.Backend.Tests.Robustness;
@@ -18,12 +16,12 @@ public sealed class DurabilityTests : IDisposable
     [Fact]
     public async Task BackendKilledDuringAStreamOfSpends_RestartsWithEveryAcknowledgedSpend()
     {
-        var path = folder.File("durable.db");
+        var database = await TestDatabase.CreateAsync(folder);
         var players = new List<Session>();
         var acknowledged = new int[PLAYERS];
         var attempted = new int[PLAYERS];
 
-        await using (var first = await BackendProcess.StartAsync(path, ChildBackend.NoLimits))
+        await using (var first = await BackendProcess.StartAsync(database.With(ChildBackend.NoLimits)))
         {
             using var http = ChildBackend.ClientFor(first);
             var api = new ClientApi(http);
@@ -32,7 +30,7 @@ public sealed class DurabilityTests : IDisposable
                 players.Add(await api.SignInAsync());
             }
 
-            await GrantAsync(path, players);
+            await GrantAsync(database, players);
             var argument = JsonSerializer.Serialize(new { amount = 1 });
             var workers = Enumerable.Range(0, PLAYERS * WORKERS_PER_PLAYER).Select(w => Task.Run(async () =>
             {
@@ -63,10 +61,10 @@ public sealed class DurabilityTests : IDisposable
             await Task.WhenAll(workers);
         }
 
-        await using var second = await BackendProcess.StartAsync(path, ChildBackend.NoLimits);
+        await using var second = await BackendProcess.StartAsync(database.With(ChildBackend.NoLimits));
         using var restartedHttp = ChildBackend.ClientFor(second);
         var restarted = new ClientApi(restartedHttp);
-        var probe = new DatabaseProbe(path);
+        var probe = database.Probe;
         for (var i = 0; i < PLAYERS; i++)
         {
             var spends = probe.LedgerRows(players[i].PlayerId, "spend");
@@ -82,10 +80,10 @@ public sealed class DurabilityTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private static async Task GrantAsync(string path, List<Session> players)
+    private static async Task GrantAsync(TestDatabase database, List<Session> players)
     {
-        await using var database = Database.Open(path, new StorageSettings(), NullLoggerFactory.Instance);
-        var admin = new AdminService(database, TimeProvider.System);
+        await using var opened = database.Open();
+        var admin = new AdminService(opened, TimeProvider.System);
         foreach (var player in players)
         {
             Assert.True((await admin.ChangeBalanceAsync(player.PlayerId, START_BALANCE, "durability test")).Applied);

@@ -21,12 +21,15 @@ public sealed class ClientApi
     public Task<ApiResponse> PostAsync(string operation, object? body, string? ticket = null) =>
         PostRawAsync(operation, body is null ? "" : JsonSerializer.Serialize(body), ticket);
 
-    public async Task<ApiResponse> PostRawAsync(string operation, string body, string? ticket = null)
+    public Task<ApiResponse> PostRawAsync(string operation, string body, string? ticket = null) =>
+        PostBytesAsync(operation, Encoding.UTF8.GetBytes(body), ticket);
+
+    /// <summary>Sends the bytes as they are, also when they are not valid UTF-8.</summary>
+    public async Task<ApiResponse> PostBytesAsync(string operation, byte[] body, string? ticket = null)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, "Client/" + operation)
-        {
-            Content = new StringContent(body, Encoding.UTF8, new MediaTypeHeaderValue("application/json")),
-        };
+        var content = new ByteArrayContent(body);
+        content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        using var request = new HttpRequestMessage(HttpMethod.Post, "Client/" + operation) { Content = content };
         if (ticket is not null)
         {
             request.Headers.TryAddWithoutValidation("X-Authorization", ticket);

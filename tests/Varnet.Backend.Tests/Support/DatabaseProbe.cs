@@ -1,50 +1,27 @@
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
 namespace Varnet.Backend.Tests.Support;
 
-/// <summary>Looks straight into the service's SQLite file, as an auditor would.</summary>
+/// <summary>Looks straight into the service's database, as an auditor would.</summary>
 public sealed class DatabaseProbe
 {
-    private readonly string path;
+    private readonly Func<DbConnection> connect;
 
-    public DatabaseProbe(string path)
+    public DatabaseProbe(Func<DbConnection> connect)
     {
-        this.path = path;
+        this.connect = connect;
     }
 
-    public long Scalar(string sql, params (string Name, object Value)[] args)
-    {
-        using var connection = Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var (name, value) in args)
-        {
-            command.Parameters.AddWithValue(name, value);
-        }
+    public static DatabaseProbe Sqlite(string path) =>
+        new(() => new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ConnectionString));
 
-        return Convert.ToInt64(command.ExecuteScalar() ?? 0L);
-    }
+    public long Scalar(string sql, params (string Name, object Value)[] args) =>
+        Convert.ToInt64(Run(sql, args, c => c.ExecuteScalar()) ?? 0L);
 
-    public string? Text(string sql, params (string Name, object Value)[] args)
-    {
-        using var connection = Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var (name, value) in args)
-        {
-            command.Parameters.AddWithValue(name, value);
-        }
+    public string? Text(string sql, params (string Name, object Value)[] args) => Run(sql, args, c => c.ExecuteScalar()) as string;
 
-        return command.ExecuteScalar() as string;
-    }
-
-    public int Execute(string sql)
-    {
-        using var connection = Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteNonQuery();
-    }
+    public int Execute(string sql) => Run(sql, [], c => c.ExecuteNonQuery());
 
     public long LedgerSum(string playerId) =>
         Scalar("SELECT COALESCE(SUM(delta), 0) FROM ledger WHERE player_id = @p", ("@p", playerId));
@@ -66,10 +43,20 @@ public sealed class DatabaseProbe
         Scalar("SELECT COUNT(*) FROM title_data"),
         Scalar("SELECT COUNT(*) FROM accounts WHERE display_name IS NOT NULL"));
 
-    private SqliteConnection Open()
+    private T Run<T>(string sql, (string Name, object Value)[] args, Func<DbCommand, T> run)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ConnectionString);
+        using var connection = connect();
         connection.Open();
-        return connection;
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in args)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value;
+            command.Parameters.Add(parameter);
+        }
+
+        return run(command);
     }
 }

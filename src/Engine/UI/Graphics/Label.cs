@@ -12,8 +12,12 @@ namespace Engine.UI.Graphics;
 /// </summary>
 public sealed class Label : Graphic
 {
+    // Past this change of on-screen size the text is measured again, so it stays crisp.
+    private const float MIN_REUSED_RATIO = 0.75f;
+
     private LayoutKey cachedKey;
     private TextLayout? cachedLayout;
+    private float cachedScale;
     private float cachedPixelSize;
     private string text = "";
 
@@ -93,16 +97,25 @@ public sealed class Label : Graphic
             context.Painter.PushClip(rect);
         }
 
-        var layout = Layout(rect, context.Scale, context.Measurer, out var size);
-        var lead = (layout.LineHeight - size) / 2f;
-        foreach (var (run, runRect) in PlacedRuns(rect, context.Scale, context.Measurer))
+        // Indexed loops: drawn every frame, so no enumerators.
+        var placed = Place(rect, context.Scale, context.Measurer);
+        var size = placed.PixelSize;
+        var lines = placed.Layout.Lines;
+        for (var l = 0; l < lines.Count; l++)
         {
-            var runColor = run.Link is not null && LinkColor is { } linkColor ? FinalColor(context, linkColor) : run.Color is { } own ? FinalColor(context, own) : color;
-            context.Painter.DrawText(run.Text, new Vector2(runRect.X, runRect.Y + lead), size, runColor, run.Bold);
-            if (run.Link is not null && UnderlineLinks)
+            var line = lines[l];
+            for (var r = 0; r < line.Runs.Count; r++)
             {
-                var y = runRect.Y + lead + size + MathF.Max(1f, size * 0.06f);
-                context.Painter.DrawLine(new Vector2(runRect.X, y), new Vector2(runRect.Right, y), MathF.Max(1f, size * 0.06f), runColor);
+                var run = line.Runs[r];
+                var runRect = placed.RunRect(line, run);
+                var y = runRect.Y + placed.Lead;
+                var runColor = run.Link is not null && LinkColor is { } linkColor ? FinalColor(context, linkColor) : run.Color is { } own ? FinalColor(context, own) : color;
+                context.Painter.DrawText(run.Text, new Vector2(runRect.X, y), size, runColor, run.Bold);
+                if (run.Link is not null && UnderlineLinks)
+                {
+                    var underline = y + size + MathF.Max(1f, size * 0.06f);
+                    context.Painter.DrawLine(new Vector2(runRect.X, underline), new Vector2(runRect.Right, underline), MathF.Max(1f, size * 0.06f), runColor);
+                }
             }
         }
 
@@ -117,28 +130,37 @@ public sealed class Label : Graphic
     /// <summary>Every run with the rect it occupies on screen, as drawn.</summary>
     internal IEnumerable<(TextRun Run, RectF Rect)> PlacedRuns(RectF rect, float scale, ITextMeasurer measurer)
     {
-        var layout = Layout(rect, scale, measurer, out _);
-        var fractions = Alignment.Fractions();
-        var top = rect.Y + ((rect.Height - layout.Height) * fractions.Y);
-        foreach (var line in layout.Lines)
+        var placed = Place(rect, scale, measurer);
+        foreach (var line in placed.Layout.Lines)
         {
-            var left = rect.X + ((rect.Width - line.Width) * fractions.X);
             foreach (var run in line.Runs)
             {
-                yield return (run, new RectF(left + run.X, top + line.Top, run.Width, layout.LineHeight));
+                yield return (run, placed.RunRect(line, run));
             }
         }
     }
 
-    internal TextLayout Layout(RectF rect, float scale, ITextMeasurer measurer, out float pixelSize)
+    /// <summary>
+    /// The layout for <paramref name="rect"/> at <paramref name="scale"/> window pixels per unit.
+    /// The layout is kept in canvas units: a label that only grows or shrinks on screen (a pulse,
+    /// a pop-in) reuses it, scaled, instead of laying its text out again every frame.
+    /// </summary>
+    internal PlacedText Place(RectF rect, float scale, ITextMeasurer measurer)
     {
-        var key = new LayoutKey(Text, FontSize, MinFontSize, Bold, Wrap, RichText, Overflow, LineSpacing, rect.Width, rect.Height, scale, measurer);
-        if (cachedLayout is not null && key == cachedKey)
+        var units = scale > 0f ? scale : 1f;
+        var key = new LayoutKey(Text, FontSize, MinFontSize, Bold, Wrap, RichText, Overflow, LineSpacing, rect.Width / units, rect.Height / units, measurer);
+        var ratio = cachedLayout is null ? 0f : units / cachedScale;
+        if (cachedLayout is null || key != cachedKey || ratio < MIN_REUSED_RATIO || ratio > 1f / MIN_REUSED_RATIO)
         {
-            pixelSize = cachedPixelSize;
-            return cachedLayout;
+            Build(key, rect, units, measurer);
+            ratio = 1f;
         }
 
+        return new PlacedText(cachedLayout!, rect, Alignment.Fractions(), ratio, cachedPixelSize * ratio);
+    }
+
+    private void Build(LayoutKey key, RectF rect, float scale, ITextMeasurer measurer)
+    {
         var spans = Spans();
         var maxWidth = Wrap ? rect.Width : float.PositiveInfinity;
         var fontSize = FontSize;
@@ -160,9 +182,8 @@ public sealed class Label : Graphic
 
         cachedKey = key;
         cachedLayout = layout;
+        cachedScale = scale;
         cachedPixelSize = fontSize * scale;
-        pixelSize = cachedPixelSize;
-        return layout;
     }
 
     private static bool Fits(TextLayout layout, RectF rect) =>
@@ -171,7 +192,22 @@ public sealed class Label : Graphic
     private List<TextSpan> Spans() =>
         RichText ? Typography.RichText.Parse(Text, Bold) : [new TextSpan(Text, Bold, null, null)];
 
+    // The rect in canvas units: the same key at another scale is the same text, larger or smaller.
     private readonly record struct LayoutKey(
         string Text, float FontSize, float MinFontSize, bool Bold, bool Wrap, bool RichText, TextOverflow Overflow,
-        float LineSpacing, float Width, float Height, float Scale, ITextMeasurer Measurer);
+        float LineSpacing, float UnitWidth, float UnitHeight, ITextMeasurer Measurer);
+}
+
+/// <summary>A label's layout placed in its rect: <see cref="Ratio"/> scales the layout's pixels to the rect's.</summary>
+internal readonly record struct PlacedText(TextLayout Layout, RectF Rect, Vector2 Fractions, float Ratio, float PixelSize)
+{
+    /// <summary>Space above the glyphs in each line.</summary>
+    public float Lead => ((Layout.LineHeight * Ratio) - PixelSize) / 2f;
+
+    public RectF RunRect(TextLine line, TextRun run)
+    {
+        var top = Rect.Y + ((Rect.Height - (Layout.Height * Ratio)) * Fractions.Y);
+        var left = Rect.X + ((Rect.Width - (line.Width * Ratio)) * Fractions.X);
+        return new RectF(left + (run.X * Ratio), top + (line.Top * Ratio), run.Width * Ratio, Layout.LineHeight * Ratio);
+    }
 }

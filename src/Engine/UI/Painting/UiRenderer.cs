@@ -28,7 +28,12 @@ public static class UiRenderer
         }
 
         ui.UpdateLayout();
-        var context = new UiDrawContext(painter, ui.TextMeasurer);
+        // One context per painter, not per frame: drawing allocates nothing.
+        var context = ui.DrawContext is { } last && last.Painter == painter && last.Measurer == ui.TextMeasurer
+            ? last
+            : ui.DrawContext = new UiDrawContext(painter, ui.TextMeasurer);
+        context.Alpha = 1f;
+        context.Scale = 1f;
         var layers = ui.DrawLayers;
         ui.CollectLayers(layers);
         try

@@ -52,10 +52,13 @@ public sealed class RoadContent
         ArgumentNullException.ThrowIfNull(assets);
         var materials = new RoadMaterials();
         var assembler = new PieceAssembler(materials);
+        var pieces = RoadCatalogue.Pieces.Select(p => (p.Level, Layout: p.Layout())).ToList();
+        var finishLayouts = RoadCatalogue.Finishes.Select(f => f()).ToList();
+        var startLayout = RoadPieceLayouts.Start();
+        PieceDecorations.Prepare(assembler, [.. pieces.Select(p => p.Layout), .. finishLayouts, startLayout]);
         var catalogue = new List<LevelAccess>();
-        foreach (var (level, layoutOf) in RoadCatalogue.Pieces)
+        foreach (var (level, layout) in pieces)
         {
-            var layout = layoutOf();
             var entry = new LevelAccess
             {
                 Level = level,
@@ -69,15 +72,13 @@ public sealed class RoadContent
         }
 
         var finishes = new List<SceneObject>();
-        foreach (var layoutOf in RoadCatalogue.Finishes)
+        foreach (var layout in finishLayouts)
         {
-            var layout = layoutOf();
             var template = TemplateCopies.Template(() => assembler.Build(layout));
             finishes.Add(template);
             assets.Register($"{FINISHES_FOLDER}/{PathName(layout)}", template);
         }
 
-        var startLayout = RoadPieceLayouts.Start();
         var start = TemplateCopies.Template(() => StartPiece(assembler, startLayout));
         assets.Register(START_PATH, start);
         assets.Register(ROAD_MATERIAL_PATH, materials.Road);

@@ -36,6 +36,8 @@ public static class RiderModel
             shape.Transform.LocalScale = scale;
             var renderer = shape.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
+            renderer.LowDetailMesh = RiderMeshes.FarFor(part);
+            renderer.LowDetailDistance = RiderMeshes.FAR_DISTANCE;
             renderer.Material = new Material(part.Color) { Unlit = part.Glow };
             shape.SetParent(joints[part.Joint]);
         }

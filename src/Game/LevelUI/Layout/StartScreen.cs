@@ -51,6 +51,7 @@ internal static class StartScreen
         GlintsBalance(entryPoints);
 
         RoadUnlock(root, ui);
+        Online.CloudEntries.Build(root, ui);
         return new StartScreenControls(settings, sound, vibration, shop, platform, entryPoints.SceneObject);
     }
 

@@ -3,16 +3,18 @@ using System.Threading;
 namespace Keelson.Core.Promises;
 
 /// <summary>
-/// Idle promises for reuse: a stack guarded by its own small lock. The critical sections are a
-/// push or a pop, so the lock is a compare-and-swap gate that spins briefly instead of a monitor,
-/// which costs several times more per take and return on the frame thread. Identity numbers are
-/// handed out under the same gate from blocks of the process-wide counter, so renumbering an
-/// object as it returns costs no extra atomic step; numbers stay unique across all bins.
+/// Idle promises for reuse. Each thread first keeps a few of its own (the frame thread makes and
+/// drops most promises), taken and returned with no atomic step at all; beyond those, a shared
+/// stack guarded by a compare-and-swap gate that spins briefly. Identity numbers come from blocks
+/// of the process-wide counter, a block per thread and one for the shared stack, so renumbering
+/// an object as it returns costs no atomic step either; numbers stay unique across all bins.
+/// There is one bin per type of object: the per-thread stacks belong to the type.
 /// </summary>
 internal sealed class RecycleBin<T>
     where T : class
 {
     private const int ID_BLOCK = 64;
+    private const int LOCAL_CAPACITY = 32;
 
     private readonly Action<T, int> renumber;
     private Slot[] items;
@@ -27,6 +29,7 @@ internal sealed class RecycleBin<T>
         this.renumber = renumber;
     }
 
+    /// <summary>Idle objects in the shared stack and in the calling thread's own.</summary>
     public int Count
     {
         get
@@ -34,13 +37,18 @@ internal sealed class RecycleBin<T>
             Enter();
             var idle = count;
             Exit();
-            return idle;
+            return idle + (PerThread.Value?.Count ?? 0);
         }
     }
 
-    /// <summary>The most recently returned idle object, or null when there is none.</summary>
+    /// <summary>The calling thread's most recently returned idle object, else the shared stack's; null when there is none.</summary>
     public T? TryTake()
     {
+        if (PerThread.Value is { Count: > 0 } mine)
+        {
+            return mine.Pop();
+        }
+
         Enter();
         T? taken = null;
         if (count > 0)
@@ -54,17 +62,19 @@ internal sealed class RecycleBin<T>
     }
 
     /// <summary>A fresh identity number for a newly built object.</summary>
-    public int NewId()
-    {
-        Enter();
-        var id = TakeId();
-        Exit();
-        return id;
-    }
+    public int NewId() => (PerThread.Value ??= new Local()).TakeId();
 
-    /// <summary>Renumbers the object and keeps it for reuse; the stack has no upper bound.</summary>
+    /// <summary>Renumbers the object and keeps it for reuse; the shared stack has no upper bound.</summary>
     public void Return(T item)
     {
+        var mine = PerThread.Value ??= new Local();
+        if (mine.Count < LOCAL_CAPACITY)
+        {
+            renumber(item, mine.TakeId());
+            mine.Push(item);
+            return;
+        }
+
         Enter();
         renumber(item, TakeId());
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
@@ -98,6 +108,42 @@ internal sealed class RecycleBin<T>
     }
 
     private void Exit() => Volatile.Write(ref locker, 0);
+
+    private static class PerThread
+    {
+        [ThreadStatic]
+        public static Local? Value;
+    }
+
+    /// <summary>One thread's own idle objects and identity block; only that thread touches it.</summary>
+    private sealed class Local
+    {
+        private readonly Slot[] items = new Slot[LOCAL_CAPACITY];
+        private int nextId;
+        private int idLimit;
+
+        public int Count { get; private set; }
+
+        public void Push(T item) => items[Count++].Item = item;
+
+        public T Pop()
+        {
+            var item = items[--Count].Item!;
+            items[Count].Item = null;
+            return item;
+        }
+
+        public int TakeId()
+        {
+            if (nextId == idLimit)
+            {
+                nextId = Promise.TakeIdBlock(ID_BLOCK);
+                idLimit = nextId + ID_BLOCK;
+            }
+
+            return nextId++;
+        }
+    }
 
     /// <summary>A struct around each entry, so stores need no array covariance check.</summary>
     private struct Slot

@@ -56,7 +56,7 @@ public sealed class AdViewRecorder
         var rules = kind == REWARDED ? settings.Rewarded : settings.Interstitial;
         var reason = kind == REWARDED ? LedgerReasons.REWARDED_AD : LedgerReasons.INTERSTITIAL_AD;
         var now = clock.NowMilliseconds();
-        return await database.WriteAsync(s =>
+        return await database.WriteAsync(playerId, s =>
         {
             if (!AccountStore.OwnsCustomId(s, playerId, advertisementId!))
             {

@@ -174,4 +174,43 @@ public sealed class PromisePoolingTests : IDisposable
         Assert.Equal(0, faults);
         Assert.Empty(log.Logger.Errors);
     }
+
+    [Fact]
+    public async Task PromisesMadeOnOneThreadAndReleasedOnAnother_AreNeverHandedToTwoHolders()
+    {
+        // Each thread keeps idle promises of its own; hand them across so both the thread's own
+        // stack and the shared one fill, overflow and empty.
+        var owners = new ConcurrentDictionary<Promise, byte>();
+        var ids = new ConcurrentDictionary<int, byte>();
+        var faults = 0;
+        using var handOver = new BlockingCollection<Promise>(boundedCapacity: 256);
+        var consumer = Task.Run(() =>
+        {
+            foreach (var promise in handOver.GetConsumingEnumerable())
+            {
+                owners.TryRemove(promise, out _);
+                promise.Release();
+                var own = Promise.Create();
+                if (!owners.TryAdd(own, 0) || !ids.TryAdd(own.Id, 0)) Interlocked.Increment(ref faults);
+                owners.TryRemove(own, out _);
+                own.Release();
+            }
+        });
+        for (var i = 0; i < 20_000; i++)
+        {
+            var promise = Promise.Create();
+            if (!owners.TryAdd(promise, 0) || promise.CurrentState != PromiseState.Pending || !ids.TryAdd(promise.Id, 0))
+            {
+                Interlocked.Increment(ref faults);
+            }
+
+            promise.Resolve();
+            handOver.Add(promise);
+        }
+
+        handOver.CompleteAdding();
+        await consumer.WaitAsync(TimeSpan.FromMinutes(2));
+        Assert.Equal(0, faults);
+        Assert.Empty(log.Logger.Errors);
+    }
 }

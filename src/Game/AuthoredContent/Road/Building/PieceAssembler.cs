@@ -65,10 +65,20 @@ public sealed class PieceAssembler(RoadMaterials materials)
         AddSnapPoint(root, "Start", Vector3.Zero, RoadSnapPoint.Type.Start);
         AddSnapPoint(root, "End", layout.End, RoadSnapPoint.Type.Finish);
 
+        // The strips' surfaces and rails never move: drawn as one mesh per material, they cost
+        // one draw each instead of one per strip. Each strip keeps its own collider and tag.
+        var parts = new Dictionary<Material, List<Mesh>>();
         var index = 0;
         foreach (var strip in layout.Strips)
         {
-            AddStrip(root, strip, index++);
+            AddStrip(root, strip, index++, parts);
+        }
+
+        foreach (var (material, meshes) in parts)
+        {
+            var name = $"{material.Name} surfaces";
+            var merged = CachedMesh($"{layout.Name}/{name}", () => Merge(meshes, name));
+            Child(root, name, Vector3.Zero).AddComponent<MeshRenderer>().Set(merged, material);
         }
 
         if (layout.Zones.Any(z => z.Kind == ZoneKind.Booster))
@@ -98,7 +108,18 @@ public sealed class PieceAssembler(RoadMaterials materials)
         point.AddComponent<RoadSnapPoint>().pointType = type;
     }
 
-    private void AddStrip(SceneObject root, RoadStrip strip, int index)
+    private static Mesh Merge(List<Mesh> meshes, string name)
+    {
+        var builder = new MeshBuilder();
+        foreach (var mesh in meshes)
+        {
+            builder.Append(mesh, Matrix4x4.Identity);
+        }
+
+        return builder.Build(name);
+    }
+
+    private void AddStrip(SceneObject root, RoadStrip strip, int index, Dictionary<Material, List<Mesh>> parts)
     {
         if (strip.Samples.Count < 2)
         {
@@ -107,8 +128,8 @@ public sealed class PieceAssembler(RoadMaterials materials)
 
         if (strip.Kind == StripKind.RailsOnly)
         {
-            AddRail(root, strip, index, left: true);
-            AddRail(root, strip, index, left: false);
+            AddRail(root, strip, index, left: true, parts);
+            AddRail(root, strip, index, left: false, parts);
             return;
         }
 
@@ -131,12 +152,22 @@ public sealed class PieceAssembler(RoadMaterials materials)
             Extrusion.AddMesh(builder, strip.Samples, 4, slab, (_, side) => side == 0 ? Color.White : slabSide);
             return builder.Build(surface.Name);
         });
-        surface.AddComponent<MeshRenderer>().Set(mesh, isPit ? Materials.Pit : Materials.Road);
+        Part(parts, isPit ? Materials.Pit : Materials.Road, mesh);
         // The top and both sides; nothing reaches the underside.
         AddMeshCollider(key, surface, strip.Samples, 4, slab, [0, 1, 3], caps: true);
 
-        AddRail(root, strip, index, left: true);
-        AddRail(root, strip, index, left: false);
+        AddRail(root, strip, index, left: true, parts);
+        AddRail(root, strip, index, left: false, parts);
+    }
+
+    private static void Part(Dictionary<Material, List<Mesh>> parts, Material material, Mesh mesh)
+    {
+        if (!parts.TryGetValue(material, out var meshes))
+        {
+            parts[material] = meshes = [];
+        }
+
+        meshes.Add(mesh);
     }
 
     /// <summary>
@@ -145,7 +176,7 @@ public sealed class PieceAssembler(RoadMaterials materials)
     /// flies over a low rail is out of the race; the glass keeps the road low-walled to look at
     /// and closed to play on.
     /// </summary>
-    private void AddRail(SceneObject root, RoadStrip strip, int index, bool left)
+    private void AddRail(SceneObject root, RoadStrip strip, int index, bool left, Dictionary<Material, List<Mesh>> parts)
     {
         var rail = Child(root, $"Rail {index} {(left ? "L" : "R")}", Vector3.Zero);
         rail.Tag = UN_WALKING_TAG;
@@ -178,7 +209,7 @@ public sealed class PieceAssembler(RoadMaterials materials)
                 Extrusion.AddMesh(builder, strip.Samples, 4, visible, (i, _) => pit ? pitWall : (i / 2) % 2 == 0 ? railLight : railDark);
                 return builder.Build(rail.Name);
             });
-            rail.AddComponent<MeshRenderer>().Set(mesh, Materials.Painted);
+            Part(parts, Materials.Painted, mesh);
         }
 
         // Only the face toward the road can be touched.

@@ -7,35 +7,73 @@ namespace Game.AuthoredContent.Road.Decor;
 /// <summary>
 /// Low-poly scenery shapes, each added into a lit mesh (<see cref="Solid"/>) and, for what
 /// glows (bulbs, windows, neon), an unlit one (<see cref="Glow"/>). A whole side of scenery
-/// becomes two meshes, so a decorated piece costs two draw calls.
+/// becomes two meshes, so a decorated piece costs two draw calls. The lit shapes also go into
+/// <see cref="SolidFar"/> with fewer facets, drawn in their place from <see cref="FAR_DISTANCE"/> on.
 /// </summary>
 public sealed class DecorKit
 {
-    private static readonly Mesh cube = Primitives.Box(1f);
-    private static readonly Mesh ball = Primitives.Sphere(0.5f, 10, 7);
-    private static readonly Mesh pebble = Primitives.Sphere(0.5f, 6, 4);
-    private static readonly Mesh cone = Primitives.Cone(0.5f, 1f, 8);
-    private static readonly Mesh cylinder = Primitives.Cylinder(0.5f, 1f, 8);
+    /// <summary>From here on a shape spans a few dozen pixels and its facets no longer show.</summary>
+    public const float FAR_DISTANCE = 45f;
+
+    private static readonly Shape cube = Shape.Same(Primitives.Box(1f));
+    private static readonly Shape ball = new(Primitives.Sphere(0.5f, 10, 7), Primitives.Sphere(0.5f, 6, 4));
+    private static readonly Shape pebble = new(Primitives.Sphere(0.5f, 6, 4), Primitives.Sphere(0.5f, 4, 3));
+    private static readonly Shape cone = new(Primitives.Cone(0.5f, 1f, 8), Primitives.Cone(0.5f, 1f, 5));
+    private static readonly Shape cylinder = new(Primitives.Cylinder(0.5f, 1f, 8), Primitives.Cylinder(0.5f, 1f, 4));
+
+    private readonly bool measureOnly;
+
+    public DecorKit()
+    {
+    }
+
+    private DecorKit(bool measureOnly)
+    {
+        this.measureOnly = measureOnly;
+    }
+
+    /// <summary>A kit that only records where its shapes would go (<see cref="Placed"/>), building no mesh.</summary>
+    public static DecorKit Measuring() => new(measureOnly: true);
 
     public MeshBuilder Solid { get; } = new();
 
+    public MeshBuilder SolidFar { get; } = new();
+
     public MeshBuilder Glow { get; } = new();
 
+    /// <summary>The box around every shape added so far (not the ground quads), to keep them out of the camera's way.</summary>
+    public List<Bounds> Placed { get; } = [];
+
+    /// <summary>A flat quad in both lit meshes, corners counter-clockwise seen from the front.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    {
+        if (measureOnly)
+        {
+            return;
+        }
+
+        Solid.AddQuad(a, b, c, d, color);
+        SolidFar.AddQuad(a, b, c, d, color);
+    }
+
+    /// <summary><paramref name="mesh"/> posed by <paramref name="pose"/> in both lit meshes, alike near and far.</summary>
+    public void Add(Mesh mesh, Matrix4x4 pose, Color color) => Add(Shape.Same(mesh), pose, color, glow: false);
+
     public void Box(Vector3 centre, Vector3 size, Color color, float yaw = 0f, bool glow = false) =>
-        (glow ? Glow : Solid).Append(cube, Pose(centre, size, yaw), color);
+        Add(cube, Pose(centre, size, yaw), color, glow);
 
     public void Ball(Vector3 centre, Vector3 size, Color color, bool glow = false) =>
-        (glow ? Glow : Solid).Append(ball, Pose(centre, size, 0f), color);
+        Add(ball, Pose(centre, size, 0f), color, glow);
 
-    public void Rock(Vector3 centre, Vector3 size, Color color, float yaw) => Solid.Append(pebble, Pose(centre, size, yaw), color);
+    public void Rock(Vector3 centre, Vector3 size, Color color, float yaw) => Add(pebble, Pose(centre, size, yaw), color, glow: false);
 
     /// <summary>A cone standing on <paramref name="baseCentre"/>.</summary>
     public void Cone(Vector3 baseCentre, float radius, float height, Color color) =>
-        Solid.Append(cone, Pose(baseCentre + new Vector3(0f, height / 2f, 0f), new Vector3(radius * 2f, height, radius * 2f), 0f), color);
+        Add(cone, Pose(baseCentre + new Vector3(0f, height / 2f, 0f), new Vector3(radius * 2f, height, radius * 2f), 0f), color, glow: false);
 
     /// <summary>A cylinder standing on <paramref name="baseCentre"/>.</summary>
     public void Post(Vector3 baseCentre, float radius, float height, Color color) =>
-        Solid.Append(cylinder, Pose(baseCentre + new Vector3(0f, height / 2f, 0f), new Vector3(radius * 2f, height, radius * 2f), 0f), color);
+        Add(cylinder, Pose(baseCentre + new Vector3(0f, height / 2f, 0f), new Vector3(radius * 2f, height, radius * 2f), 0f), color, glow: false);
 
     public void PineTree(Vector3 ground, float scale, Color leaves)
     {
@@ -82,7 +120,7 @@ public sealed class DecorKit
         if (lit)
         {
             // A soft pool of light on the ground under the lamp.
-            Glow.Append(cylinder, Pose(ground + new Vector3(0f, 0.02f, -side * 1.2f), new Vector3(2.4f, 0.01f, 2.4f), 0f), Shade(bulb, 0.35f));
+            Add(cylinder, Pose(ground + new Vector3(0f, 0.02f, -side * 1.2f), new Vector3(2.4f, 0.01f, 2.4f), 0f), Shade(bulb, 0.35f), glow: true);
         }
     }
 
@@ -100,8 +138,9 @@ public sealed class DecorKit
         if (size.Y < 4.5f)
         {
             // A pitched roof for small houses.
-            Solid.Append(Primitives.Ramp(size.X, 1.2f, size.Z / 2f), Matrix4x4.CreateTranslation(0f, size.Y + 0.6f, -size.Z / 4f) * Matrix4x4.CreateTranslation(ground), roof);
-            Solid.Append(Primitives.Ramp(size.X, 1.2f, size.Z / 2f), Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0f, size.Y + 0.6f, size.Z / 4f) * Matrix4x4.CreateTranslation(ground), roof);
+            var ramp = Primitives.Ramp(size.X, 1.2f, size.Z / 2f);
+            Add(ramp, Matrix4x4.CreateTranslation(0f, size.Y + 0.6f, -size.Z / 4f) * Matrix4x4.CreateTranslation(ground), roof);
+            Add(ramp, Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0f, size.Y + 0.6f, size.Z / 4f) * Matrix4x4.CreateTranslation(ground), roof);
         }
         else
         {
@@ -145,13 +184,36 @@ public sealed class DecorKit
         var pitch = Matrix4x4.CreateRotationZ(-MathF.Atan2(rise, MathF.Max(from.X - to.X, 0.01f)));
         foreach (var height in new[] { 0.35f, 0.7f })
         {
-            Solid.Append(cube, Matrix4x4.CreateScale(length, 0.08f, 0.05f) * pitch * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(middle + new Vector3(0f, height, 0f)), color);
+            Add(cube, Matrix4x4.CreateScale(length, 0.08f, 0.05f) * pitch * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(middle + new Vector3(0f, height, 0f)), color, glow: false);
         }
     }
 
     public static Color Shade(Color color, float factor) =>
         new(Math.Clamp(color.R * factor, 0f, 1f), Math.Clamp(color.G * factor, 0f, 1f), Math.Clamp(color.B * factor, 0f, 1f), color.A);
 
+    private void Add(Shape shape, Matrix4x4 pose, Color color, bool glow)
+    {
+        Placed.Add(shape.Near.Bounds.Transform(pose));
+        if (measureOnly)
+        {
+            return;
+        }
+
+        if (glow)
+        {
+            Glow.Append(shape.Near, pose, color);
+            return;
+        }
+
+        Solid.Append(shape.Near, pose, color);
+        SolidFar.Append(shape.Far, pose, color);
+    }
+
     private static Matrix4x4 Pose(Vector3 centre, Vector3 size, float yaw) =>
         Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(centre);
+
+    private sealed record Shape(Mesh Near, Mesh Far)
+    {
+        public static Shape Same(Mesh mesh) => new(mesh, mesh);
+    }
 }

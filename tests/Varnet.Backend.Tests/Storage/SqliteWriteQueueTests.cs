@@ -5,7 +5,7 @@ using Varnet.Backend.Tests.Support;
 
 namespace Varnet.Backend.Tests.Storage;
 
-public sealed class WriteQueueTests : IDisposable
+public sealed class SqliteWriteQueueTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
@@ -25,7 +25,7 @@ public sealed class WriteQueueTests : IDisposable
     {
         var path = folder.File("newer.db");
         await Open(path).DisposeAsync();
-        new DatabaseProbe(path).Execute($"PRAGMA user_version = {Schema.Version + 1}");
+        DatabaseProbe.Sqlite(path).Execute($"PRAGMA user_version = {Schema.Version + 1}");
 
         var refused = Assert.Throws<InvalidOperationException>(() => Open(path));
 
@@ -75,7 +75,7 @@ public sealed class WriteQueueTests : IDisposable
         await database.DisposeAsync();
 
         Assert.All(writes, w => Assert.True(w.IsCompletedSuccessfully));
-        Assert.Equal(200, new DatabaseProbe(path).Scalar("SELECT COUNT(*) FROM title_data"));
+        Assert.Equal(200, DatabaseProbe.Sqlite(path).Scalar("SELECT COUNT(*) FROM title_data"));
         await Assert.ThrowsAsync<StorageUnavailableException>(() => database.WriteAsync(s => s.Execute("SELECT 1")));
     }
 

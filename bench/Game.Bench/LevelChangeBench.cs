@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine.Hosting;
+using Game.Save;
+using Game.Scenes;
+
+namespace Game.Bench;
+
+/// <summary>
+/// Loads the level scene, then loads it again and again as a won level does, headless. Prints,
+/// for each change, the longest frame around it, what that frame allocated, and the managed heap
+/// and process memory after it, so a change that keeps something of the last level shows as growth.
+/// </summary>
+internal static class LevelChangeBench
+{
+    private const int FRAMES_PER_LEVEL = 30;
+
+    public static int Run(string[] args)
+    {
+        var changes = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10;
+        var folder = Path.Combine(Path.GetTempPath(), "level-bench", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new GameHost(new GameHostOptions { DataFolder = folder });
+            using var save = SaveContext.Bind(host);
+            GameScene.Register(host);
+            Console.WriteLine($"level-change bench: {changes} changes of '{GameScene.NAME}', {FRAMES_PER_LEVEL} frames each, headless");
+            var first = Change(host, 0);
+            var results = new List<ChangeFigures>();
+            for (var i = 1; i <= changes; i++)
+            {
+                SaveController.SetNextCurrentLevel();
+                var figures = Change(host, i);
+                results.Add(figures);
+                Console.WriteLine(Line($"change {i,2} (level {SaveController.GetCurrentLevel(),2})", figures));
+            }
+
+            var warm = results.Skip(1).ToList();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"worst change frame after the first change: {warm.Max(r => r.WorstFrameMs):0.0} ms, {warm.Max(r => r.WorstFrameAllocated) / 1048576.0:0.0} MB allocated in it"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"heap growth from change 2 to {changes}: {(results[^1].HeapAfter - results[1].HeapAfter) / 1048576.0:+0.0;-0.0} MB; peak working set {results.Max(r => r.WorkingSet) / 1048576.0:0} MB"));
+            return 0;
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    private static ChangeFigures Change(GameHost host, int index)
+    {
+        host.Scenes.Load(GameScene.NAME);
+        var clock = new Stopwatch();
+        double worst = 0;
+        long worstAllocated = 0;
+        for (var frame = 0; frame < FRAMES_PER_LEVEL; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            host.Step(1f / 60f);
+            var took = clock.Elapsed.TotalMilliseconds;
+            if (took > worst)
+            {
+                worst = took;
+                worstAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using var process = Process.GetCurrentProcess();
+        return new ChangeFigures(index, worst, worstAllocated, GC.GetTotalMemory(forceFullCollection: false), process.WorkingSet64);
+    }
+
+    private static string Line(string what, ChangeFigures f) => string.Create(CultureInfo.InvariantCulture,
+        $"  {what}: worst frame {f.WorstFrameMs,6:0.0} ms allocating {f.WorstFrameAllocated / 1048576.0,6:0.0} MB; heap {f.HeapAfter / 1048576.0,6:0.0} MB, working set {f.WorkingSet / 1048576.0,5:0} MB");
+
+    private sealed record ChangeFigures(int Index, double WorstFrameMs, long WorstFrameAllocated, long HeapAfter, long WorkingSet);
+}
