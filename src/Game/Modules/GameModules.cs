@@ -62,8 +62,8 @@ public static class GameModules
     private static void RegisterNotifications(AssetRegistry assets)
     {
         assets.Register(NotificationsConfig.ASSET_PATH, ShippedNotificationsConfig());
-        assets.Register(MAIN_CHANNEL_PATH, new NotificationChannel { Name = "MainChannel", id = "MainChannel", nameKey = "notification_channel_name", description = "notification_channel_description" });
-        assets.Register(COME_BACK_NOTIFICATION_PATH, new Notification { Name = "ComeBack", titleKey = "notification_come_back_title", textKey = "notification_come_back_text", smallIconId = "icon_small", largeIconId = "icon_large" });
+        assets.Register(MAIN_CHANNEL_PATH, new NotificationChannel { Name = "MainChannel", id = "MainChannel", nameKey = "notification_channel_name", description = "notification_channel_desc" });
+        assets.Register(COME_BACK_NOTIFICATION_PATH, new Notification { Name = "ComeBack", titleKey = "comeback_title", textKey = "comeback_text", smallIconId = "icon_small", largeIconId = "icon_large" });
     }
 
     /// <summary>Test ads with the banner on: every load fills in half a second, a rewarded ad pays after five seconds.</summary>

@@ -23,11 +23,9 @@ public sealed class LevelOnThePlatformTests : IAsyncLifetime
 
         game.FinishLevel(win: true);
         await game.StepUntil(() => Sdk.GetAchievementProgress("level_achievement").Current == 1, "the first count");
-        game.Leave();
-        game.World.WaitForSceneChange();
+        await game.LeaveForTheNextLevel();
         game.FinishLevel(win: false);
-        game.Leave();
-        game.World.WaitForSceneChange();
+        await game.LeaveForTheNextLevel();
         game.FinishLevel(win: true);
 
         // Two points ahead of the backend's copy: the next sync uploads them.

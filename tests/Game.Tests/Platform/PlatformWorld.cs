@@ -129,16 +129,26 @@ internal sealed class PlatformWorld : IAsyncDisposable
         World.Frames(2);
     }
 
+    /// <summary>Leaves the level and steps (closing any interstitial, as a player would) until the next one waits for its tap.</summary>
+    public async Task LeaveForTheNextLevel()
+    {
+        var finished = Finish;
+        Leave();
+        await StepUntil(() => !ReferenceEquals(World.Finish, finished) && World.Level.State == LevelState.WaitingForTap && Adapter.Network?.CurrentShow is null, "the next level");
+    }
+
     /// <summary>Taps the finish screen's doubled-reward button.</summary>
     public void TapDoubledReward() => World.Tap(GameSceneWorld.CenterOf(World.Ui.rewardButton!));
 
     /// <summary>A tap on free screen space after the finish: the level is left.</summary>
     public void Leave()
     {
-        World.Release();
+        if (Host.Input.PointerHeld) World.Release();
         World.Frames(2);
-        Vector2[] candidates = [GameSceneWorld.FreeSpace, new(1180f, 400f), new(100f, 400f), new(640f, 40f)];
-        World.Tap(candidates.First(point => !World.IsOverUi(point)));
+        var free = Enumerable.Range(0, 16 * 9).Select(i => new Vector2(40f + (80f * (i % 16)), 40f + (80f * (i / 16))))
+            .Prepend(GameSceneWorld.FreeSpace)
+            .First(point => !World.IsOverUi(point));
+        World.Tap(free);
     }
 
     public async Task<T> Answer<T>(IPromise<T> promise)
