@@ -28,7 +28,8 @@ internal sealed class PostgresBackend : IStorageBackend
 
         // Off: with the long-lived connections and reused commands here, the driver's automatic
         // preparation lost track of replies under load (reads answered stale rows, then hung).
-        builder.MaxAutoPrepare = 0;
+        builder.MaxAutoPrepare = 64;
+        builder.AutoPrepareMinUsages = 2;
 
         // A read waiting for a pooled connection blocks its thread on a wait that itself needs a
         // pool thread to end: room for every request served at once (Backend:RateLimits:
