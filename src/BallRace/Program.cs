@@ -1,4 +1,5 @@
 using BallRace.Cloud;
+using BallRace.CloudGame;
 using BallRace.Demo;
 using BallRace.Gallery;
 using BallRace.LocalizationDemo;
@@ -53,6 +54,7 @@ static void RegisterScenes(GameHost host, CloudBackend backend)
     }
 
     GameScene.Register(host);
+    CloudGameScene.Register(host);
     WindowsDemoScene.Register(host);
     LocalizationDemoScene.Register(host);
     UiGalleryScene.Register(host);

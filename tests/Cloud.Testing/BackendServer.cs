@@ -33,6 +33,9 @@ public sealed class BackendServer : IAsyncDisposable
 
     public TimeProvider Clock { get; }
 
+    /// <summary>What the service received, across restarts.</summary>
+    public RequestLog Requests { get; } = new();
+
     public string Folder { get; }
 
     public string DatabasePath => Path.Combine(Folder, "backend.db");
@@ -68,7 +71,11 @@ public sealed class BackendServer : IAsyncDisposable
         {
             TimeProvider = Clock,
             ConfigureLogging = logging => logging.ClearProviders(),
-            ConfigureServices = TestFunctions.Register,
+            ConfigureServices = services =>
+            {
+                TestFunctions.Register(services);
+                Requests.Register(services);
+            },
             Port = started ? BaseAddress.Port : 0,
         };
         foreach (var (key, value) in settings) options.Settings[key] = value;

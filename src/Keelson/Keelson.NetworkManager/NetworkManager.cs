@@ -84,6 +84,10 @@ public class NetworkManager : BehaviourModule, INetworkManager
     {
         var lastBytes = 0L;
         var lastFraction = 0f;
+
+        // The first look is at the next frame: the caller subscribes to progress only once the
+        // call has returned, so a report made inside the call (a fast worker has bytes already) reached nobody.
+        yield return null;
         while (!transfer.IsDone)
         {
             if (reportProgress)

@@ -63,9 +63,10 @@ public partial class ProgressTracker
         return data;
     }
 
-    /// <summary>On a fresh device: what the restore handler says to re-apply, then a sync past the throttle.</summary>
+    /// <summary>On a fresh device: what the restore handler says to re-apply, then a sync past the throttle when that changed anything.</summary>
     private void RestoreData()
     {
+        var before = ProgressMath.Checksum(localData);
         if (SceneObject is { IsDestroyed: false } && SceneObject.GetComponent<IProgressRestoreHandler>() is { } handler)
         {
             var pending = 0;
@@ -83,6 +84,8 @@ public partial class ProgressTracker
             }
         }
 
+        // Unchanged, the data is what the init sync has just reconciled: a second sync would only ask again.
+        if (ProgressMath.Checksum(localData) == before) return;
         lastSyncTime = null;
         SyncData();
     }

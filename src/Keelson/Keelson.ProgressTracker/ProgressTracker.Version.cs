@@ -56,22 +56,31 @@ public partial class ProgressTracker
         return AppVersion.Compare(running, live) <= 0;
     }
 
-    /// <summary>Configuration, sync and version check, then a wait of the configured period, for the life of the app.</summary>
-    private void StartAutoSync()
+    /// <summary>
+    /// Configuration, sync and version check once every configured period, for the life of the app.
+    /// The first cycle waits a period too: init has just done all three, and a cycle at once would
+    /// send its requests a second time.
+    /// </summary>
+    private void ScheduleAutoSync()
     {
         if (autoSyncStopped || config.configSyncFrequencySeconds <= 0) return;
+        if (App?.Timer is not { } timer)
+        {
+            LogError("AutoSync stopped: there is no timer module.");
+            return;
+        }
+
+        autoSyncWait = timer.WaitForUnscaled(config.configSyncFrequencySeconds);
+        autoSyncWait.Done(AutoSync);
+    }
+
+    private void AutoSync()
+    {
+        if (autoSyncStopped) return;
         SyncConfig().Always(() => SyncData().Always(() => CheckVersion().Always(() =>
         {
             Log("AutoSync completed");
-            if (autoSyncStopped || config.configSyncFrequencySeconds <= 0) return;
-            if (App?.Timer is not { } timer)
-            {
-                LogError("AutoSync stopped: there is no timer module.");
-                return;
-            }
-
-            autoSyncWait = timer.WaitForUnscaled(config.configSyncFrequencySeconds);
-            autoSyncWait.Done(StartAutoSync);
+            ScheduleAutoSync();
         })));
     }
 

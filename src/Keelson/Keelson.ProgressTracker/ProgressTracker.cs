@@ -116,7 +116,7 @@ public partial class ProgressTracker : BehaviourModule, IProgressTracker
             LoadLocalData();
             SyncData().Always(() => CheckVersion().Always(() =>
             {
-                StartAutoSync();
+                ScheduleAutoSync();
                 ready.Resolve();
             }));
         });

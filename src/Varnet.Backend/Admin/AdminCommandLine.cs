@@ -26,6 +26,7 @@ public static class AdminCommandLine
           revoke-sessions <playFabId>           end every session of a player
           ledger <playFabId>                    print every ledger row of a player, oldest first, as JSON lines
           audit                                 check every balance against its ledger
+          seed-demo [players] [seed]            add made-up players to the game's two leaderboards (300, 7)
         Settings may come before or after the command.
         """;
 
@@ -166,9 +167,27 @@ public static class AdminCommandLine
                     .ConfigureAwait(false);
                 return mismatches.Count == 0 ? 0 : 1;
 
+            case ["seed-demo", .. var rest] when rest.Length <= 2:
+                if (!TryCount(rest, 0, 300, out var players) || !TryCount(rest, 1, 7, out var seed) || players > DemoSeeder.MAX_PLAYERS)
+                {
+                    await error.WriteLineAsync($"The player count (1 to {DemoSeeder.MAX_PLAYERS}) and the seed are positive whole numbers.").ConfigureAwait(false);
+                    return 2;
+                }
+
+                var created = await admin.SeedDemoPlayersAsync(players, seed).ConfigureAwait(false);
+                await output.WriteLineAsync($"{created} demo players added ({players - created} were there already).").ConfigureAwait(false);
+                return 0;
+
             default:
                 await error.WriteLineAsync(USAGE).ConfigureAwait(false);
                 return 2;
         }
+    }
+
+    private static bool TryCount(string[] args, int index, int fallback, out int value)
+    {
+        value = fallback;
+        return index >= args.Length
+            || (int.TryParse(args[index], NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0);
     }
 }

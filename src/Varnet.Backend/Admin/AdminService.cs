@@ -66,6 +66,9 @@ public sealed class AdminService
                 ("@now", now), ("@player", playerId)) == 1);
     }
 
+    /// <summary>Made-up players on the game's leaderboards; answers how many were new.</summary>
+    public Task<int> SeedDemoPlayersAsync(int count, int seed) => new DemoSeeder(database, clock).SeedAsync(count, seed);
+
     /// <summary>Ends every session of the player; null when there is no such player.</summary>
     public Task<int?> RevokeSessionsAsync(string playerId) =>
         database.WriteAsync(s => AccountStore.Get(s, playerId) is null

@@ -173,6 +173,32 @@ public sealed class NetworkManagerTests : IClassFixture<LocalHttpServer>, IDispo
         Assert.Contains(engine.Exceptions, line => line.Contains("caller's fault", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task TheCallerKeepsItsHold_AndTheModuleGivesBackOnlyItsOwn(bool callerReleasesAtOnce)
+    {
+        string? body = null;
+        var promise = (Promise<string>)net.Get(server.Url("/text"), 5);
+        var id = promise.Id;
+        promise.Done(text => body = text);
+        if (callerReleasesAtOnce) promise.Release();
+
+        await StepUntil(() => body != null || engine.Errors.Any());
+        engine.Step();
+
+        Assert.Empty(engine.Errors);
+        Assert.Equal("héllo wörld", body);
+        if (!callerReleasesAtOnce)
+        {
+            // Still the caller's: not recycled (a recycled promise is renumbered) until it lets go.
+            Assert.Equal((id, "héllo wörld"), (promise.Id, promise.Result));
+            promise.Release();
+        }
+
+        Assert.NotEqual(id, promise.Id);
+    }
+
     private async Task StepUntil(Func<bool> condition)
     {
         var deadline = TimeProvider.System.GetUtcNow() + patience;

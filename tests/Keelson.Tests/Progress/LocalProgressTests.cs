@@ -201,10 +201,11 @@ public sealed class LocalProgressTests : IDisposable
     }
 
     [Theory]
-    [InlineData(10, 10.6f, 2)]
-    [InlineData(10, 21.2f, 3)]
+    [InlineData(10, 9.5f, 0)]
+    [InlineData(10, 10.6f, 1)]
+    [InlineData(10, 21.2f, 2)]
     [InlineData(0, 30f, 0)]
-    public void TheAutomaticCycle_RunsAtStart_AndThenEveryPeriodOfRealTime(int period, float seconds, int cycles)
+    public void TheAutomaticCycle_StartsAPeriodAfterInit_AndRunsEveryPeriodOfRealTime(int period, float seconds, int cycles)
     {
         host.Config.configSyncFrequencySeconds = period;
         host.Start();

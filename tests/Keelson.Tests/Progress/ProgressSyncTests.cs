@@ -33,6 +33,34 @@ public sealed class ProgressSyncTests(CloudBackendFixture backend) : IClassFixtu
         Assert.Equal(24, summary.md5.Length);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABoot_SendsEachRequestOnce_AndTheAutomaticCycleStartsAPeriodLater(bool overStoredData)
+    {
+        string[] cycle = ["GetTitleData", "ExecuteCloudScript GetProgressSummary", "ExecuteCloudScript GetVersion"];
+        if (overStoredData) rig.BootTracker(backend.Clock);
+        var requests = backend.Server.Requests;
+        requests.Clear();
+
+        var tracker = overStoredData ? rig.RestartTracker(backend.Clock) : rig.BootTracker(backend.Clock);
+        var boot = requests.Entries;
+        Assert.Equal(boot.Distinct(), boot);
+        Assert.All(cycle, request => Assert.Contains(request, boot));
+
+        // The cycle's calls made by hand, past the throttle: whatever the boot sent before them has answered by then.
+        rig.AdvanceSeconds(Keelson.ProgressTracker.ProgressTracker.SYNC_THROTTLE_SECONDS + 0.25f);
+        rig.Wait(tracker.SyncConfig(), "the configuration");
+        rig.Wait(tracker.SyncData(), "the sync");
+        rig.Wait(tracker.CheckVersion(), "the version check");
+        Assert.Equal(0, rig.TrackerLines("AutoSync completed"));
+        Assert.All(cycle, request => Assert.Equal(2, requests.Count(request)));
+
+        rig.AdvanceSeconds(tracker.Config.configSyncFrequencySeconds);
+        rig.PumpUntil(() => rig.TrackerLines("AutoSync completed") == 1, "the first automatic cycle");
+        Assert.All(cycle, request => Assert.Equal(3, requests.Count(request)));
+    }
+
     [Fact]
     public void TheTitleData_IsReadOverTheModuleConfiguration_BeforeTheFreshRecordIsMade()
     {

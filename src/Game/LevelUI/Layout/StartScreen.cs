@@ -49,6 +49,7 @@ internal static class StartScreen
         platform.Interactable = false;
 
         RoadUnlock(root, ui);
+        Online.CloudEntries.Build(root, ui);
         return new StartScreenControls(settings, sound, vibration, shop, platform);
     }
 

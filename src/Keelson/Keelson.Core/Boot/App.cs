@@ -101,10 +101,14 @@ public abstract class App : IApp
 
     public abstract ModuleLink? GetModuleLink(Type type);
 
-    /// <summary>Forgets the application object and starts a new pending root promise.</summary>
+    /// <summary>Forgets the application object, its state and who waits for it, and starts a new pending root promise.</summary>
     protected static void ResetCore()
     {
         Core = null;
+        State = AppState.Loading;
+
+        // Waiters of the unloaded application; left here they would run at the next boot.
+        awaitingActions.Clear();
         initPromise = Promise.Create();
     }
 }

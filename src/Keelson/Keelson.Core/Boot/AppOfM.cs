@@ -31,6 +31,12 @@ public abstract partial class App<M> : App
     private bool initialializingStarted;
     private bool debugMode;
 
+    // The root promise of this application's boot; the static one is replaced at each unload.
+    private Promise? root;
+
+    // Set by Unload: a module of this application that settles later must not touch the next one.
+    private bool unloaded;
+
     /// <exception cref="InvalidOperationException">The application has not been created.</exception>
     public static M Main => main ?? throw new InvalidOperationException(
         typeof(M).Name + " is not created. Call " + typeof(M).Name + ".Create() first!");
@@ -90,6 +96,7 @@ public abstract partial class App<M> : App
             app.logger.LogException(exception);
         }
 
+        app.unloaded = true;
         main = null;
         ResetCore();
     }
@@ -105,14 +112,17 @@ public abstract partial class App<M> : App
         this.moduleFactory = moduleFactory;
         this.debugMode = debugMode;
         initialializingStarted = true;
+        root = RootPromise;
         SetState(AppState.Loading);
 
         Promise.All(GetCoreModulesInitPromises()).Always(() =>
         {
+            if (unloaded) return;
             SetState(AppState.CoreModulesInitialized);
             InitModules().Then(
                 () =>
                 {
+                    if (unloaded) return;
                     SetState(AppState.ModulesInitialized);
                     OnInit();
                 },
@@ -133,12 +143,13 @@ public abstract partial class App<M> : App
     /// <summary>Creates every manifest module at once; the root promise resolves when the last has settled.</summary>
     public IPromise InitModules()
     {
+        var boot = root ??= RootPromise;
         var links = moduleFactory.GetModuleLinks().ToList();
         var creations = links.Select(CreateModule).ToList();
         if (links.Count == 0)
         {
-            if (RootPromise.CurrentState == PromiseState.Pending) RootPromise.Resolve();
-            return InitPromise;
+            if (boot.CurrentState == PromiseState.Pending) boot.Resolve();
+            return boot;
         }
 
         var remaining = links.Count;
@@ -150,11 +161,13 @@ public abstract partial class App<M> : App
             if (debugMode) logger.Log($"Trying to initialize {link}");
             creations[i].Always(_ =>
             {
+                if (unloaded) return;
+
                 // Reported before the finished entry counts: 0, 1/n, ... (n-1)/n.
-                if (RootPromise.CurrentState == PromiseState.Pending) RootPromise.ReportProgress(progress.Average());
+                if (boot.CurrentState == PromiseState.Pending) boot.ReportProgress(progress.Average());
                 progress[index] = 1f;
                 remaining--;
-                if (remaining == 0 && RootPromise.CurrentState == PromiseState.Pending) RootPromise.Resolve();
+                if (remaining == 0 && boot.CurrentState == PromiseState.Pending) boot.Resolve();
             });
             creations[i].Catch(exception =>
             {
@@ -163,7 +176,7 @@ public abstract partial class App<M> : App
             });
         }
 
-        return InitPromise;
+        return boot;
     }
 
     public bool HasModule(ModuleLink? link, out IPromise? initPromise, out IModule? module)

@@ -225,6 +225,47 @@ public sealed class AppBootSequenceTests : IDisposable
     }
 
     [Fact]
+    public void AModuleOfAnUnloadedApp_ThatSettlesLate_LeavesTheNextBootAlone()
+    {
+        var firstGate = Deferred.Gate;
+        engine.Boot(new TestManifest(Link<Deferred, IDeferred>(), Link<Alpha, IAlpha>()));
+        TestApp.Unload();
+        var secondGate = Deferred.Gate = Promise.Create();
+        var ready = engine.Boot(new TestManifest(Link<Deferred, IDeferred>(), Link<Alpha, IAlpha>()));
+        var progress = new List<float>();
+        ready.Progress(progress.Add);
+
+        firstGate.Resolve();
+
+        Assert.Equal(PromiseState.Pending, ready.CurrentState);
+        Assert.Equal(AppState.CoreModulesInitialized, App.State);
+        Assert.Equal(0, TestApp.Main.OnInitCalls);
+        Assert.Empty(progress);
+
+        secondGate.Resolve();
+        Assert.Equal(PromiseState.Resolved, ready.CurrentState);
+        Assert.Equal(AppState.ModulesInitialized, App.State);
+        Assert.Equal(1, TestApp.Main.OnInitCalls);
+    }
+
+    [Fact]
+    public void Unload_ForgetsTheStateAndItsWaiters()
+    {
+        var calls = new List<string>();
+        engine.Boot(new TestManifest(Link<Deferred, IDeferred>()));
+        App.WaitForState(AppState.ModulesInitialized, () => calls.Add("unloaded app's waiter"));
+
+        TestApp.Unload();
+        Assert.Equal(AppState.Loading, App.State);
+        App.WaitForState(AppState.CoreModulesInitialized, () => calls.Add("next app's waiter"));
+        Assert.Empty(calls);
+
+        Deferred.Gate = Promise.Create();
+        engine.Boot(new TestManifest());
+        Assert.Equal(["next app's waiter"], calls);
+    }
+
+    [Fact]
     public void DebugMode_WritesTheTryingAndInitialisedLines()
     {
         engine.Boot(new TestManifest(Link<Alpha, IAlpha>()), debugMode: true);
