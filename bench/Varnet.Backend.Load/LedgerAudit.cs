@@ -1,10 +1,8 @@
-using Microsoft.Extensions.Logging.Abstractions;
 using Varnet.Backend.Ledger;
-using Varnet.Backend.Storage;
 
 namespace Varnet.Backend.Load;
 
-/// <summary>Reads the ledger back from the file and holds it to what the clients were told.</summary>
+/// <summary>Reads the ledger back from the database and holds it to what the clients were told.</summary>
 internal static class LedgerAudit
 {
     /// <summary>
@@ -12,10 +10,10 @@ internal static class LedgerAudit
     /// (an unanswered request may have committed), the balance is the start minus those rows, and
     /// every balance equals the sum of its ledger.
     /// </summary>
-    public static async Task<List<string>> CheckAsync(string databasePath, Players players, long[] acknowledged, long[] attempted)
+    public static async Task<List<string>> CheckAsync(BenchDatabase storage, Players players, long[] acknowledged, long[] attempted)
     {
         var problems = new List<string>();
-        await using var database = Database.Open(databasePath, new StorageSettings(), NullLoggerFactory.Instance);
+        await using var database = storage.Open();
         database.Read(s =>
         {
             for (var i = 0; i < players.PlayerIds.Count; i++)

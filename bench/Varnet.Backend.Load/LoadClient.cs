@@ -6,27 +6,23 @@ namespace Varnet.Backend.Load;
 /// <summary>Closed-loop virtual players: each sends its next request when the previous one answered.</summary>
 internal sealed class LoadClient : IDisposable
 {
-    private readonly HttpClient http;
+    private readonly HttpClient[] clients;
 
-    public LoadClient(Uri baseAddress)
+    /// <summary>Player n talks to instance n modulo their number.</summary>
+    public LoadClient(IReadOnlyList<Uri> instances)
     {
-        http = new HttpClient(new SocketsHttpHandler
-        {
-            MaxConnectionsPerServer = 1024,
-            PooledConnectionLifetime = Timeout.InfiniteTimeSpan,
-            UseCookies = false,
-            AutomaticDecompression = DecompressionMethods.None,
-        })
-        {
-            BaseAddress = baseAddress,
-            Timeout = TimeSpan.FromSeconds(10),
-        };
+        clients = [.. instances.Select(Client)];
     }
 
-    public HttpClient Http => http;
+    public HttpClient Http => clients[0];
 
-    /// <summary>Runs <paramref name="players"/> loops for <paramref name="seconds"/>; counts successes per player in <paramref name="acknowledged"/>.</summary>
-    public async Task<LatencyStats> RunAsync(Operation operation, IReadOnlyList<string> tickets, int players, double seconds, long[]? acknowledged = null)
+    /// <summary>
+    /// Runs <paramref name="players"/> loops for <paramref name="seconds"/>; counts successes per player in
+    /// <paramref name="acknowledged"/> and failed or timed-out requests in <paramref name="failed"/>
+    /// (the service may still have done one, as the client stopped waiting).
+    /// </summary>
+    public async Task<LatencyStats> RunAsync(
+        Operation operation, IReadOnlyList<string> tickets, int players, double seconds, long[]? acknowledged = null, long[]? failed = null)
     {
         var latencies = Enumerable.Range(0, players).Select(_ => new List<double>(1 << 16)).ToArray();
         long failures = 0;
@@ -35,6 +31,7 @@ internal sealed class LoadClient : IDisposable
         await Task.WhenAll(Enumerable.Range(0, players).Select(player => Task.Run(async () =>
         {
             var ticket = tickets[player];
+            var http = clients[player % clients.Length];
             while (Stopwatch.GetTimestamp() < until)
             {
                 var sent = Stopwatch.GetTimestamp();
@@ -63,11 +60,34 @@ internal sealed class LoadClient : IDisposable
                 else
                 {
                     Interlocked.Increment(ref failures);
+                    if (failed is not null)
+                    {
+                        Interlocked.Increment(ref failed[player]);
+                    }
                 }
             }
         })));
         return LatencyStats.From(latencies, failures, Stopwatch.GetElapsedTime(started).TotalSeconds);
     }
 
-    public void Dispose() => http.Dispose();
+    public void Dispose()
+    {
+        foreach (var client in clients)
+        {
+            client.Dispose();
+        }
+    }
+
+    private static HttpClient Client(Uri baseAddress) =>
+        new(new SocketsHttpHandler
+        {
+            MaxConnectionsPerServer = 1024,
+            PooledConnectionLifetime = Timeout.InfiniteTimeSpan,
+            UseCookies = false,
+            AutomaticDecompression = DecompressionMethods.None,
+        })
+        {
+            BaseAddress = baseAddress,
+            Timeout = TimeSpan.FromSeconds(10),
+        };
 }

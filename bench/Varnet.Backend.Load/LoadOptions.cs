@@ -2,23 +2,39 @@ using System.Globalization;
 
 namespace Varnet.Backend.Load;
 
-/// <summary>--seconds N (per measurement), --concurrency 1,16,64, --kill-seconds N (0 skips the SIGKILL check).</summary>
-internal sealed record LoadOptions(double Seconds, int[] Concurrency, double KillSeconds)
+/// <summary>
+/// --seconds N (per measurement), --concurrency 16,64,256, --kill-seconds N (0 skips the crash checks),
+/// --engine sqlite|postgres|both, --instances 1,2,4 (PostgreSQL; SQLite always runs one).
+/// </summary>
+internal sealed record LoadOptions(double Seconds, int[] Concurrency, double KillSeconds, string[] Engines, int[] Instances)
 {
     public static LoadOptions Parse(string[] args)
     {
-        var options = new LoadOptions(5, [1, 16, 64], 2);
+        var options = new LoadOptions(5, [16, 64, 256], 2, ["sqlite"], [1]);
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             options = args[i] switch
             {
                 "--seconds" => options with { Seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture) },
-                "--concurrency" => options with { Concurrency = args[i + 1].Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray() },
+                "--concurrency" => options with { Concurrency = Numbers(args[i + 1]) },
                 "--kill-seconds" => options with { KillSeconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture) },
+                "--engine" => options with { Engines = args[i + 1] switch
+                {
+                    "sqlite" or "postgres" => [args[i + 1]],
+                    "both" => ["sqlite", "postgres"],
+                    _ => throw new ArgumentException($"--engine is sqlite, postgres or both, not {args[i + 1]}"),
+                } },
+                "--instances" => options with { Instances = Numbers(args[i + 1]) },
                 _ => throw new ArgumentException($"Unknown option {args[i]}"),
             };
         }
 
         return options;
     }
+
+    /// <summary>The runs in order: SQLite on one instance, PostgreSQL on each instance count.</summary>
+    public IEnumerable<(string Engine, int Instances)> Runs =>
+        Engines.SelectMany(engine => engine == "sqlite" ? [(engine, 1)] : Instances.Select(n => (engine, n)));
+
+    private static int[] Numbers(string list) => [.. list.Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture))];
 }

@@ -1,16 +1,14 @@
 using System.Text;
 using System.Text.Json;
-using Microsoft.Extensions.Logging.Abstractions;
 using Varnet.Backend.Admin;
 using Varnet.Backend.Ledger;
-using Varnet.Backend.Storage;
 
 namespace Varnet.Backend.Load;
 
 /// <summary>The virtual players: signed in over HTTP, given their Glints through the ledger.</summary>
 internal sealed record Players(List<string> Tickets, List<string> PlayerIds, List<string> CustomIds, int StartBalance)
 {
-    public static async Task<Players> CreateAsync(HttpClient http, string databasePath, int count, int startBalance)
+    public static async Task<Players> CreateAsync(HttpClient http, BenchDatabase storage, int count, int startBalance)
     {
         var players = new Players([], [], [], startBalance);
         for (var i = 0; i < count; i++)
@@ -25,7 +23,7 @@ internal sealed record Players(List<string> Tickets, List<string> PlayerIds, Lis
             players.CustomIds.Add(customId);
         }
 
-        await using var database = Database.Open(databasePath, new StorageSettings(), NullLoggerFactory.Instance);
+        await using var database = storage.Open();
         var admin = new AdminService(database, TimeProvider.System);
         foreach (var playerId in players.PlayerIds)
         {

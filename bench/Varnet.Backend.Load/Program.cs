@@ -2,106 +2,167 @@ using System.Globalization;
 using Varnet.Backend.Hosting;
 using Varnet.Backend.Load;
 
-// The load bench: the backend as its own process on 127.0.0.1, closed-loop players from this one.
+// The load bench: the backend as its own processes on 127.0.0.1 (one or several over one
+// database), closed-loop players from this one, the ledger audited after every run and crash.
 var options = LoadOptions.Parse(args);
 var folder = Path.Combine(Path.GetTempPath(), "varnet-load-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(folder);
-var databasePath = Path.Combine(folder, "load.db");
-var settings = new Dictionary<string, string>
+var limits = new Dictionary<string, string>
 {
     ["Backend:RateLimits:PerAddressPerSecond"] = "0",
-    ["Backend:RateLimits:PerSessionPerSecond"] = "0",
+    ["Backend:RateLimits:PerPlayerPerSecond"] = "0",
 };
 const int START_BALANCE = 100_000_000;
 var maxPlayers = options.Concurrency.Max();
 
-Console.WriteLine($"Varnet.Backend load: {Environment.ProcessorCount} logical cores, {options.Seconds} s per measurement, SQLite synchronous=FULL");
+Console.WriteLine($"Varnet.Backend load: {Environment.ProcessorCount} logical cores, {options.Seconds} s per measurement, " +
+    $"load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]} at the start; SQLite synchronous=FULL, PostgreSQL synchronous_commit=on");
+ThrowawayPostgres? cluster = null;
 var exitCode = 0;
-var server = await BackendProcess.StartAsync(databasePath, settings);
+var table = new List<string>
+{
+    "| engine | instances | players | spends/s | p50 ms | p99 ms | wallet reads/s | wallet p99 ms | health/s (baseline) | wallet / health | failed |",
+    "|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|",
+};
+var audits = new List<string>();
 try
 {
-    using var client = new LoadClient(server.BaseAddress);
-    var players = await Players.CreateAsync(client.Http, databasePath, maxPlayers, START_BALANCE);
-    var acknowledged = new long[maxPlayers];
-    var attempted = new long[maxPlayers];
-
-    // Warm up the JIT, connections and SQLite caches on both sides; warm-up spends count like any other.
-    foreach (var operation in new[] { Operation.Health, Operation.GetWallet })
+    var run = 0;
+    foreach (var (engine, instanceCount) in options.Runs)
     {
-        await client.RunAsync(operation, players.Tickets, maxPlayers, 1);
-    }
-
-    await client.RunAsync(Operation.SpendGlints, players.Tickets, maxPlayers, 1, acknowledged);
-
-    Console.WriteLine();
-    Console.WriteLine("| operation | players | req/s | p50 ms | p99 ms | failed |");
-    Console.WriteLine("|---|---:|---:|---:|---:|---:|");
-    var baseline = new Dictionary<int, double>();
-    var walletRate = new Dictionary<int, double>();
-    foreach (var concurrency in options.Concurrency)
-    {
-        foreach (var operation in new[] { Operation.Health, Operation.GetWallet, Operation.SpendGlints })
+        BenchDatabase storage;
+        if (engine == "postgres")
         {
-            var stats = await client.RunAsync(operation, players.Tickets, concurrency, options.Seconds,
-                operation == Operation.SpendGlints ? acknowledged : null);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {operation.Name} | {concurrency} | {stats.PerSecond:F0} | {stats.P50Milliseconds:F2} | {stats.P99Milliseconds:F2} | {stats.Failures} |"));
-            if (operation == Operation.Health)
+            if (cluster is null)
             {
+                cluster = await ThrowawayPostgres.StartAsync(("max_connections", "2000"), ("shared_buffers", "512MB"));
+                cluster.RemoveWhenThisProcessEnds();
+            }
+
+            var name = $"load_{++run}";
+            cluster.CreateDatabase(name);
+            storage = new BenchDatabase(Path.Combine(folder, name + ".db"), cluster.ConnectionString(name));
+        }
+        else
+        {
+            storage = new BenchDatabase(Path.Combine(folder, $"load_{++run}.db"), null);
+        }
+
+        var label = $"{engine} x{instanceCount}";
+        var settings = storage.Settings.Concat(limits).ToDictionary(p => p.Key, p => p.Value);
+        var servers = new List<BackendProcess>();
+        for (var i = 0; i < instanceCount; i++)
+        {
+            servers.Add(await BackendProcess.StartAsync(settings));
+        }
+
+        try
+        {
+            using var client = new LoadClient([.. servers.Select(s => s.BaseAddress)]);
+            var players = await Players.CreateAsync(client.Http, storage, maxPlayers, START_BALANCE);
+            var acknowledged = new long[maxPlayers];
+            var failed = new long[maxPlayers];
+            var attempted = new long[maxPlayers];
+
+            void Attempted()
+            {
+                for (var i = 0; i < maxPlayers; i++)
+                {
+                    attempted[i] = acknowledged[i] + failed[i];
+                }
+            }
+
+            // Warm up the JIT, connections and caches on every side; warm-up spends count like any other.
+            await client.RunAsync(Operation.GetWallet, players.Tickets, maxPlayers, 1);
+            await client.RunAsync(Operation.SpendGlints, players.Tickets, maxPlayers, 1, acknowledged, failed);
+
+            foreach (var concurrency in options.Concurrency)
+            {
+                var spends = await client.RunAsync(Operation.SpendGlints, players.Tickets, concurrency, options.Seconds, acknowledged, failed);
+                var reads = await client.RunAsync(Operation.GetWallet, players.Tickets, concurrency, options.Seconds);
+
                 // Against a trivial endpoint one closed loop per player may measure the client, not
                 // the server: four times the players show whether the server had more to give.
+                var health = await client.RunAsync(Operation.Health, players.Tickets, concurrency, options.Seconds);
                 var wideTickets = Enumerable.Range(0, concurrency * 4).Select(i => players.Tickets[i % players.Tickets.Count]).ToList();
-                var wider = await client.RunAsync(operation, wideTickets, wideTickets.Count, options.Seconds);
-                baseline[concurrency] = Math.Max(stats.PerSecond, wider.PerSecond);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {operation.Name}, 4x the players | {wideTickets.Count} | {wider.PerSecond:F0} | {wider.P50Milliseconds:F2} | {wider.P99Milliseconds:F2} | {wider.Failures} |"));
+                var wider = await client.RunAsync(Operation.Health, wideTickets, wideTickets.Count, options.Seconds);
+                var baseline = Math.Max(health.PerSecond, wider.PerSecond);
+                var row = string.Create(CultureInfo.InvariantCulture,
+                    $"| {(engine == "sqlite" ? "SQLite" : "PostgreSQL")} | {instanceCount} | {concurrency} | {spends.PerSecond:F0} | {spends.P50Milliseconds:F2} | {spends.P99Milliseconds:F2} | {reads.PerSecond:F0} | {reads.P99Milliseconds:F2} | {baseline:F0} | {reads.PerSecond / baseline:F2} | {spends.Failures + reads.Failures} |");
+                table.Add(row);
+                Console.WriteLine(row);
             }
-            else if (operation == Operation.GetWallet)
+
+            // Every acknowledged spend is in the ledger, and no more than were sent: a failed or timed-out request may have been done.
+            Attempted();
+            exitCode |= await Audit($"{label} after load ({acknowledged.Sum()} acknowledged spends, {failed.Sum()} failed)", storage, players, acknowledged, attempted);
+
+            if (options.KillSeconds > 0)
             {
-                walletRate[concurrency] = stats.PerSecond;
+                // SIGKILL of one instance while every player spends: the others keep serving theirs.
+                var before = acknowledged.Sum();
+                var stream = client.RunAsync(Operation.SpendGlints, players.Tickets, maxPlayers, options.KillSeconds * 2, acknowledged, failed);
+                await Task.Delay(TimeSpan.FromSeconds(options.KillSeconds));
+                await servers[^1].KillAsync();
+                await stream;
+                Attempted();
+                await servers[^1].DisposeAsync();
+                servers[^1] = await BackendProcess.StartAsync(settings);
+                exitCode |= await Audit($"{label} SIGKILL of one instance after {acknowledged.Sum() - before} more acknowledged spends", storage, players, acknowledged, attempted);
+            }
+
+            if (options.KillSeconds > 0 && cluster is not null && engine == "postgres")
+            {
+                // The database server itself stops at once, as in a crash, and comes back: the instances reconnect.
+                using var restarted = new LoadClient([.. servers.Select(s => s.BaseAddress)]);
+                var before = acknowledged.Sum();
+                var stream = restarted.RunAsync(Operation.SpendGlints, players.Tickets, maxPlayers, options.KillSeconds * 3, acknowledged, failed);
+                await Task.Delay(TimeSpan.FromSeconds(options.KillSeconds));
+                await cluster.StopImmediatelyAsync();
+                await cluster.StartServerAsync();
+                var stats = await stream;
+                Attempted();
+
+                exitCode |= await Audit(
+                    $"{label} immediate PostgreSQL shutdown and restart after {acknowledged.Sum() - before} more acknowledged spends ({stats.Failures} refused meanwhile)",
+                    storage, players, acknowledged, attempted);
+                var after = await restarted.RunAsync(Operation.SpendGlints, players.Tickets, maxPlayers, 1, acknowledged, failed);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label} after the restart: {after.PerSecond:F0} spends/s, {after.Failures} failed"));
+            }
+        }
+        finally
+        {
+            foreach (var server in servers)
+            {
+                await server.DisposeAsync();
             }
         }
     }
 
     Console.WriteLine();
-    foreach (var concurrency in options.Concurrency)
-    {
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"GetWallet / health (the better of 1x and 4x the players) at {concurrency} players: {walletRate[concurrency] / baseline[concurrency]:F2}"));
-    }
-
-    // Without a crash every acknowledged spend, and no other, is in the ledger.
-    var afterLoad = await LedgerAudit.CheckAsync(databasePath, players, acknowledged, acknowledged);
-    Console.WriteLine($"ledger audit after load ({acknowledged.Sum()} acknowledged spends): {(afterLoad.Count == 0 ? "OK" : "FAILED")}");
-    afterLoad.Take(10).ToList().ForEach(Console.WriteLine);
-    exitCode |= afterLoad.Count == 0 ? 0 : 1;
-
-    if (options.KillSeconds > 0)
-    {
-        Array.Copy(acknowledged, attempted, maxPlayers);
-        var before = acknowledged.Sum();
-        var stream = client.RunAsync(Operation.SpendGlints, players.Tickets, maxPlayers, options.KillSeconds + 0.5, acknowledged);
-        await Task.Delay(TimeSpan.FromSeconds(options.KillSeconds));
-        await server.KillAsync();
-        await stream;
-        // Each player has at most one request in flight, so at most one unacknowledged spend may have committed.
-        for (var i = 0; i < maxPlayers; i++)
-        {
-            attempted[i] = acknowledged[i] + 1;
-        }
-
-        await server.DisposeAsync();
-        server = await BackendProcess.StartAsync(databasePath, settings);
-        var afterKill = await LedgerAudit.CheckAsync(databasePath, players, acknowledged, attempted);
-        Console.WriteLine($"SIGKILL after {acknowledged.Sum() - before} more acknowledged spends, restarted: ledger audit {(afterKill.Count == 0 ? "OK" : "FAILED")}");
-        afterKill.Take(10).ToList().ForEach(Console.WriteLine);
-        exitCode |= afterKill.Count == 0 ? 0 : 1;
-    }
+    table.ForEach(Console.WriteLine);
+    Console.WriteLine();
+    audits.ForEach(Console.WriteLine);
 }
 finally
 {
-    await server.DisposeAsync();
+    if (cluster is not null)
+    {
+        await cluster.DisposeAsync();
+    }
+
     Directory.Delete(folder, recursive: true);
 }
 
+Console.WriteLine($"load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]} at the end");
 return exitCode;
+
+async Task<int> Audit(string what, BenchDatabase storage, Players players, long[] acknowledged, long[] attempted)
+{
+    var problems = await LedgerAudit.CheckAsync(storage, players, acknowledged, attempted);
+    var line = $"ledger audit, {what}: {(problems.Count == 0 ? "OK" : $"FAILED ({problems.Count})")}";
+    audits.Add(line);
+    Console.WriteLine(line);
+    problems.Take(10).ToList().ForEach(Console.WriteLine);
+    return problems.Count == 0 ? 0 : 1;
+}

@@ -27,7 +27,10 @@ public sealed class BallFollower : Behaviour
     /// <summary>How close to the line of sight a ball's centre hides the followed ball (its radius and a margin).</summary>
     public float occluderRadius = 0.75f;
 
-    public float maxLift = 3f;
+    /// <summary>How high the rig lifts at most; scenery is kept clear of the path up to this height.</summary>
+    public const float MAX_LIFT = 3f;
+
+    public float maxLift = MAX_LIFT;
 
     /// <summary>Units per second the rig lifts while blocked and settles while clear.</summary>
     public float liftSpeed = 6f;

@@ -22,7 +22,7 @@ namespace Game.Racers;
 /// </summary>
 public static class RacerRig
 {
-    private const float BALL_RADIUS = 0.5f;
+    public const float BALL_RADIUS = 0.5f;
 
     private static readonly Color botBall = Color.FromHex("#E9EEF6");
     private static readonly Mesh ballMesh = Primitives.Sphere(BALL_RADIUS, 28, 18);

@@ -25,12 +25,17 @@ public static class AdminCommandLine
           delete-player <playFabId>             mark an account deleted (its tickets answer AccountDeleted)
           revoke-sessions <playFabId>           end every session of a player
           ledger <playFabId>                    print every ledger row of a player, oldest first, as JSON lines
+          page-link <playFabId> [site]          print a link that opens the player's page for 10 minutes
+                                                (site: the address players reach; default Backend:ListenAddress)
           audit                                 check every balance against its ledger
           seed-demo [players] [seed]            add made-up players to the game's two leaderboards (300, 7)
         Settings may come before or after the command.
         """;
 
     private const string SERVE = "serve";
+
+    private static readonly string[] commands =
+        ["set-title-data", "grant", "take", "show-player", "set-country", "delete-player", "revoke-sessions", "ledger", "page-link", "audit", "seed-demo"];
 
     private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
 
@@ -49,6 +54,12 @@ public static class AdminCommandLine
             return positional.Length == 0 ? 2 : 0;
         }
 
+        if (!commands.Contains(positional[0]))
+        {
+            await error.WriteLineAsync($"Unknown command '{positional[0]}'.\n{USAGE}").ConfigureAwait(false);
+            return 2;
+        }
+
         var configuration = new ConfigurationBuilder()
             .AddJsonFile(Path.Combine(BackendApp.ContentRoot, BackendApp.SETTINGS_FILE), optional: true)
             .AddEnvironmentVariables()
@@ -59,7 +70,7 @@ public static class AdminCommandLine
         var admin = new AdminService(database, clock ?? TimeProvider.System);
         try
         {
-            return await RunCommandAsync(admin, positional, output, error).ConfigureAwait(false);
+            return await RunCommandAsync(admin, settings, positional, output, error).ConfigureAwait(false);
         }
         catch (Exception exception) when (exception is ArgumentException or IOException or InvalidDataException or StorageUnavailableException)
         {
@@ -68,7 +79,7 @@ public static class AdminCommandLine
         }
     }
 
-    private static async Task<int> RunCommandAsync(AdminService admin, string[] args, TextWriter output, TextWriter error)
+    private static async Task<int> RunCommandAsync(AdminService admin, BackendSettings settings, string[] args, TextWriter output, TextWriter error)
     {
         switch (args)
         {
@@ -154,6 +165,9 @@ public static class AdminCommandLine
 
                 return 0;
 
+            case ["page-link", var playerId, .. var site] when site.Length <= 1:
+                return await PrintPageLinkAsync(admin, settings, playerId, site.FirstOrDefault(), output, error).ConfigureAwait(false);
+
             case ["audit"]:
                 var mismatches = admin.Audit();
                 foreach (var mismatch in mismatches)
@@ -182,6 +196,31 @@ public static class AdminCommandLine
                 await error.WriteLineAsync(USAGE).ConfigureAwait(false);
                 return 2;
         }
+    }
+
+    private static async Task<int> PrintPageLinkAsync(
+        AdminService admin, BackendSettings settings, string playerId, string? given, TextWriter output, TextWriter error)
+    {
+        var site = given is null ? PageLink.FromListenAddress(settings.ListenAddress) : PageLink.Site(given);
+        var refusal = site is null
+            ? given is null
+                ? $"The listen address {settings.ListenAddress} names no site a browser can reach: give one, page-link <playFabId> <site>."
+                : $"'{given}' is not a site: give an http or https address such as https://play.example.com."
+            : string.IsNullOrWhiteSpace(settings.TitleId) ? "Backend:TitleId is empty." : null;
+        if (refusal is not null)
+        {
+            await error.WriteLineAsync(refusal).ConfigureAwait(false);
+            return 2;
+        }
+
+        if (await admin.IssuePageTokenAsync(playerId).ConfigureAwait(false) is not { } token)
+        {
+            await error.WriteLineAsync($"No active player {playerId}.").ConfigureAwait(false);
+            return 1;
+        }
+
+        await output.WriteLineAsync(PageLink.Build(site!, token, settings.TitleId)).ConfigureAwait(false);
+        return 0;
     }
 
     private static bool TryCount(string[] args, int index, int fallback, out int value)

@@ -2,6 +2,7 @@ using Varnet.Backend.Accounts;
 using Varnet.Backend.Ledger;
 using Varnet.Backend.Storage;
 using Varnet.Backend.TitleData;
+using Varnet.Backend.Web;
 
 namespace Varnet.Backend.Admin;
 
@@ -78,6 +79,12 @@ public sealed class AdminService
     /// <summary>Every ledger row of the player, oldest first; null when there is no such player.</summary>
     public List<LedgerEntry>? Ledger(string playerId) => database.Read(s =>
         AccountStore.Get(s, playerId) is null ? null : LedgerReader.All(s, playerId));
+
+    /// <summary>A new token that opens the player's page; null when there is no active player.</summary>
+    public async Task<string?> IssuePageTokenAsync(string playerId) =>
+        database.Read(s => AccountStore.Get(s, playerId)) is { DeletedAt: null }
+            ? await new PageTokens(database, clock).IssueTokenAsync(playerId, CancellationToken.None).ConfigureAwait(false)
+            : null;
 
     public List<AuditMismatch> Audit() => database.Read(LedgerReader.Audit);
 }

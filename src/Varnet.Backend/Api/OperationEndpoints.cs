@@ -81,6 +81,11 @@ public static class OperationEndpoints
             }
 
             caller = authenticated;
+            if (!http.RequestServices.GetRequiredService<PlayerRateLimiter>().TryAcquire(authenticated!.PlayerId))
+            {
+                http.Response.Headers.RetryAfter = "1";
+                return ApiResult.Fail(ApiErrors.TooManyRequests, "Too many requests from this player; slow down and retry.");
+            }
         }
 
         var limit = http.RequestServices.GetRequiredService<IOptions<BackendSettings>>().Value.MaxRequestBodyBytes;

@@ -89,6 +89,10 @@ public sealed class BackendProcess : IAsyncDisposable
             {
                 // Not listening yet.
             }
+            catch (TaskCanceledException) when (!cancellationToken.IsCancellationRequested)
+            {
+                // Listening but slow to answer (a busy machine): ask again until the deadline.
+            }
 
             await Task.Delay(50, cancellationToken).ConfigureAwait(false);
         }

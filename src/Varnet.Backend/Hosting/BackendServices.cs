@@ -4,6 +4,7 @@ using Varnet.Backend.CloudScript;
 using Varnet.Backend.CloudScript.Functions;
 using Varnet.Backend.Leaderboards;
 using Varnet.Backend.Lottery;
+using Varnet.Backend.Operator;
 using Varnet.Backend.Progress;
 using Varnet.Backend.Randomness;
 using Varnet.Backend.Sessions;
@@ -37,6 +38,7 @@ public static class BackendServices
         services.AddSingleton<TitleDataSeeder>();
         services.AddSingleton<LeaderboardService>();
         services.AddSingleton<PlayerPage>();
+        services.AddSingleton<OperatorConsole>();
         services.AddSingleton<PageTokens>();
 
         services.AddSingleton<CloudFunctionRegistry>();

@@ -1,5 +1,6 @@
 using Varnet.Backend.CloudScript;
 using Varnet.Backend.Lottery;
+using Varnet.Backend.Operator;
 using Varnet.Backend.Storage;
 using Varnet.Backend.Web;
 
@@ -40,6 +41,8 @@ public sealed class BackendSettings
     public RateLimitSettings RateLimits { get; set; } = new();
 
     public StorageSettings Storage { get; set; } = new();
+
+    public ConsoleSettings Console { get; set; } = new();
 
     public string ResolveDatabasePath()
     {

@@ -68,6 +68,11 @@ internal sealed class BackendSettingsValidator : IValidateOptions<BackendSetting
             errors.Add("Backend:Storage:Engine Postgres needs Backend:Storage:ConnectionString, and Backend:Storage:Writers from 1 to 64.");
         }
 
+        if (options.Console.AdminKey.Length is > 0 and < 16 || options.Console.Days is < 1 or > 366)
+        {
+            errors.Add("Backend:Console:AdminKey must be empty (console off) or at least 16 characters, and Backend:Console:Days 1 to 366.");
+        }
+
         return errors.Count == 0 ? ValidateOptionsResult.Success : ValidateOptionsResult.Fail(errors);
     }
 }

@@ -55,7 +55,9 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
     public static async Task<ThrowawayPostgres> StartAsync(params (string Name, string Value)[] settings)
     {
         var binaries = FindBinaries() ?? throw new InvalidOperationException(MissingReason());
-        var folder = Path.Combine(Path.GetTempPath(), "varnet-postgres-" + Guid.NewGuid().ToString("N")[..12]);
+        // As root the server's user must reach the folder: /tmp is open to all, a root's TMPDIR may not be.
+        var temp = Environment.IsPrivilegedProcess && Directory.Exists("/tmp") ? "/tmp" : Path.GetTempPath();
+        var folder = Path.Combine(temp, "varnet-postgres-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(folder);
         var cluster = new ThrowawayPostgres(binaries, folder, FreePort(),
             [.. settings.Select(s => $"-c {s.Name}={s.Value}")]);
@@ -95,11 +97,40 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
             throw new ArgumentException("A database name here is lower-case letters, digits and '_'.", nameof(name));
         }
 
-        using var connection = new NpgsqlConnection(ConnectionString("postgres"));
+        // Unpooled: a pooled connection would not survive a restart of the server.
+        using var connection = new NpgsqlConnection(ConnectionString("postgres") + ";Pooling=false");
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = $"CREATE DATABASE {name}";
         command.ExecuteNonQuery();
+    }
+
+    /// <summary>
+    /// Stops and deletes the cluster once this process has gone, however it ends (a SIGKILL too): a
+    /// small shell of its own session watches the process id.
+    /// </summary>
+    public void RemoveWhenThisProcessEnds()
+    {
+        var stop = $"'{Path.Combine(binaries, "pg_ctl")}' -D '{DataFolder}' -m immediate stop";
+        if (Environment.IsPrivilegedProcess)
+        {
+            stop = $"runuser -u {SERVICE_USER} -- {stop}";
+        }
+
+        var watch = new ProcessStartInfo("setsid")
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var arg in new[] { "/bin/sh", "-c",
+            $"while kill -0 {Environment.ProcessId} 2>/dev/null; do sleep 1; done; {stop} >/dev/null 2>&1; rm -rf '{folder}'" })
+        {
+            watch.ArgumentList.Add(arg);
+        }
+
+        Process.Start(watch)?.Dispose();
     }
 
     /// <summary>Stops the server at once, as a crash would: no checkpoint, clients cut off.</summary>

@@ -34,7 +34,7 @@ internal static class StatisticsStore
     {
         var own = session.QueryFirst(
             "SELECT s.value, s.updated_at, a.display_name FROM statistics s JOIN accounts a ON a.player_id = s.player_id WHERE s.name = @name AND s.player_id = @player AND a.deleted_at IS NULL",
-            r => new Own(r.GetInt32(0), r.GetInt64(1), r.IsDBNull(2) ? null : r.GetString(2), 0),
+            r => new Own(r.GetStoredInt32(0), r.GetInt64(1), r.IsDBNull(2) ? null : r.GetString(2), 0),
             ("@name", name), ("@player", playerId));
         if (own is null)
         {
@@ -47,7 +47,7 @@ internal static class StatisticsStore
         return own with { Position = (int)ahead };
     }
 
-    private static Row Map(DbDataReader r) => new(r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt32(2));
+    private static Row Map(DbDataReader r) => new(r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetStoredInt32(2));
 
     public sealed record Row(string PlayerId, string? DisplayName, int Value);
 

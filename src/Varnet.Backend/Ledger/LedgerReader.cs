@@ -35,5 +35,5 @@ public static class LedgerReader
             r => new AuditMismatch(r.GetString(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4)));
 
     private static LedgerEntry MapEntry(DbDataReader r) =>
-        new(r.GetInt64(0), r.GetInt32(1), r.GetInt32(2), r.GetString(3), r.IsDBNull(4) ? null : r.GetString(4), r.GetInt64(5));
+        new(r.GetInt64(0), r.GetStoredInt32(1), r.GetStoredInt32(2), r.GetString(3), r.IsDBNull(4) ? null : r.GetString(4), r.GetInt64(5));
 }

@@ -138,6 +138,8 @@ public sealed class DailyLotteryService
     {
         foreach (var raffleId in DailyLotteryStore.UnsettledDue(s, playerId, now))
         {
+            // Players settling the same draw on other writers wait here, then read the numbers drawn.
+            s.LockKey("daily_raffle", raffleId);
             var raffle = DailyLotteryStore.Raffle(s, raffleId) ?? Draw(s, raffleId, rules);
             foreach (var stored in DailyLotteryStore.Tickets(s, playerId, raffleId).Where(t => t.NumbersGuessed is null))
             {

@@ -22,15 +22,15 @@ public static class DailyLotteryStore
     public static List<int> UnsettledDue(SqlSession session, string playerId, long now) =>
         session.Query(
             "SELECT DISTINCT raffle_id FROM daily_tickets WHERE player_id = @player AND raffle_id <= @lastDue AND numbers_guessed IS NULL ORDER BY raffle_id",
-            r => r.GetInt32(0), ("@player", playerId), ("@lastDue", LastDue(now)));
+            r => r.GetStoredInt32(0), ("@player", playerId), ("@lastDue", LastDue(now)));
 
     public static List<StoredTicket> Tickets(SqlSession session, string playerId, int raffleId) =>
         session.Query(
             "SELECT ticket_id, numbers, numbers_guessed, reward FROM daily_tickets WHERE player_id = @player AND raffle_id = @raffle ORDER BY ticket_id",
             r => new StoredTicket(
-                new Ticket { Id = r.GetInt32(0), Numbers = ReadNumbers(r.GetString(1)) },
-                r.IsDBNull(2) ? null : r.GetInt32(2),
-                r.IsDBNull(3) ? null : r.GetInt32(3)),
+                new Ticket { Id = r.GetStoredInt32(0), Numbers = ReadNumbers(r.GetString(1)) },
+                r.IsDBNull(2) ? null : r.GetStoredInt32(2),
+                r.IsDBNull(3) ? null : r.GetStoredInt32(3)),
             ("@player", playerId), ("@raffle", raffleId));
 
     public static void AddTicket(SqlSession session, string playerId, int raffleId, List<int> numbers, long now) =>
@@ -63,7 +63,7 @@ public static class DailyLotteryStore
                 WHERE t.player_id = @player ORDER BY t.raffle_id DESC LIMIT @count) AS played
             ORDER BY raffle_id
             """,
-            r => r.GetInt32(0), ("@player", playerId), ("@count", count));
+            r => r.GetStoredInt32(0), ("@player", playerId), ("@count", count));
 
     private static long LastDue(long now) => now / 3600;
 

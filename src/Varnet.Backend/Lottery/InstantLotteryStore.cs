@@ -10,7 +10,7 @@ public sealed record InstantCycle(int AttemptsMade, long UnlockTimestamp, long C
     public static InstantCycle Load(SqlSession session, string playerId, string lotteryId) =>
         session.QueryFirst(
             "SELECT attempts_made, unlock_timestamp, counting_since FROM instant_lottery_states WHERE player_id = @player AND lottery_id = @lottery",
-            r => new InstantCycle(r.GetInt32(0), r.GetInt64(1), r.GetInt64(2)),
+            r => new InstantCycle(r.GetStoredInt32(0), r.GetInt64(1), r.GetInt64(2)),
             ("@player", playerId), ("@lottery", lotteryId)) ?? Fresh;
 
     /// <summary>Once the cooldown is over the attempts start again; the condition counts what came after the cooldown's start.</summary>

@@ -14,7 +14,7 @@ public static class ProgressStore
             r => new StoredProgress(
                 JsonSerializer.Deserialize<ProgressData>(r.GetString(0), RecordJson.Options) ?? new ProgressData(),
                 r.GetString(1),
-                r.GetInt32(2)),
+                r.GetStoredInt32(2)),
             ("@player", playerId));
 
     public static void Save(SqlSession session, string playerId, StoredProgress progress, long now) =>

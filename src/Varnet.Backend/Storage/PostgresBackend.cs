@@ -8,6 +8,9 @@ namespace Varnet.Backend.Storage;
 /// </summary>
 internal sealed class PostgresBackend : IStorageBackend
 {
+    private const int MIN_THREADS = 256;
+    private const int MIN_POOL_SIZE = 300;
+
     private readonly NpgsqlDataSource dataSource;
 
     public PostgresBackend(StorageSettings settings)
@@ -23,15 +26,23 @@ internal sealed class PostgresBackend : IStorageBackend
             throw new ArgumentException("Backend:Storage:ConnectionString is not a valid connection string.");
         }
 
-        if (builder.MaxAutoPrepare == 0)
-        {
-            // Hot statements are parsed and planned once per connection.
-            builder.MaxAutoPrepare = 64;
-        }
+        // Off: with the long-lived connections and reused commands here, the driver's automatic
+        // preparation lost track of replies under load (reads answered stale rows, then hung).
+        builder.MaxAutoPrepare = 0;
+
+        // A read waiting for a pooled connection blocks its thread on a wait that itself needs a
+        // pool thread to end: room for every request served at once (Backend:RateLimits:
+        // MaxConcurrentRequests, 256 shipped) and every writer, so a read never waits here.
+        builder.MaxPoolSize = Math.Max(builder.MaxPoolSize, MIN_POOL_SIZE + settings.Writers);
 
         Location = $"PostgreSQL {builder.Host}:{builder.Port}/{builder.Database}";
         Writers = settings.Writers;
         dataSource = NpgsqlDataSource.Create(builder);
+
+        // Reads block their thread for a network round trip here, not the microseconds of a local
+        // file: without enough threads ready a burst of requests waits for the pool to grow.
+        ThreadPool.GetMinThreads(out var workers, out var completions);
+        ThreadPool.SetMinThreads(Math.Max(workers, MIN_THREADS), completions);
     }
 
     public StorageEngine Engine => StorageEngine.Postgres;

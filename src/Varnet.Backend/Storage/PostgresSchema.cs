@@ -159,6 +159,15 @@ internal static class PostgresSchema
         );
         CREATE INDEX daily_tickets_by_time ON daily_tickets(player_id, created_at);
         """,
+        """
+        CREATE TABLE page_tokens(
+            token_hash BYTEA PRIMARY KEY,
+            player_id TEXT COLLATE "C" NOT NULL REFERENCES accounts(player_id),
+            created_at BIGINT NOT NULL,
+            expires_at BIGINT NOT NULL
+        );
+        CREATE INDEX page_tokens_by_expiry ON page_tokens(expires_at);
+        """,
     ];
 
     public static int Version => migrations.Length;

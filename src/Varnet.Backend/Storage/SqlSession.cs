@@ -68,6 +68,18 @@ public sealed class SqlSession : IDisposable
         }
     }
 
+    /// <summary>
+    /// Inside a write unit: holds a lock on something that has no row yet (a draw about to be
+    /// drawn) until the commit, so only one writer creates it. SQLite's single writer already does that.
+    /// </summary>
+    public void LockKey(string scope, int id)
+    {
+        if (Engine == StorageEngine.Postgres)
+        {
+            Execute("SELECT pg_advisory_xact_lock(hashtext(@scope), @id)", ("@scope", scope), ("@id", id));
+        }
+    }
+
     public void Dispose()
     {
         foreach (var command in commands.Values)

@@ -77,6 +77,12 @@ public sealed class WriteQueue : IAsyncDisposable
                     batch.Add(unit);
                 }
 
+                if (batch.Count == 0)
+                {
+                    // Another writer took what woke this one.
+                    continue;
+                }
+
                 try
                 {
                     session = Connected(session);

@@ -16,7 +16,7 @@ internal static class HtmlPage
 
     public static string Encode(string? text) => HtmlEncoder.Default.Encode(text ?? "");
 
-    public static IResult Render(HttpContext http, int status, string title, string bodyHtml)
+    public static IResult Render(HttpContext http, int status, string title, string bodyHtml, string extraStyle = "")
     {
         var headers = http.Response.Headers;
         headers.ContentSecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'; base-uri 'none'; form-action 'none'; frame-ancestors 'none'";
@@ -27,7 +27,7 @@ internal static class HtmlPage
         var html = new StringBuilder()
             .Append("<!DOCTYPE html><html lang=\"en\"><head><meta charset=\"utf-8\">")
             .Append("<meta name=\"viewport\" content=\"width=device-width, initial-scale=1\">")
-            .Append("<title>").Append(Encode(title)).Append("</title><style>").Append(STYLE).Append("</style></head><body><main>")
+            .Append("<title>").Append(Encode(title)).Append("</title><style>").Append(STYLE).Append(extraStyle).Append("</style></head><body><main>")
             .Append(bodyHtml)
             .Append("</main></body></html>")
             .ToString();

@@ -35,18 +35,25 @@ public sealed class PageTokens
 
     public async ValueTask<ApiResult> IssueAsync(Caller caller, CancellationToken cancellationToken)
     {
+        var token = await IssueTokenAsync(caller.PlayerId, cancellationToken).ConfigureAwait(false);
+        return ApiResult.Ok(new IssueWebPageTokenResult { Token = token, ExpiresInSeconds = LIFETIME_MINUTES * 60 });
+    }
+
+    /// <summary>A new token for the player's page; the caller has made sure the player exists.</summary>
+    public async ValueTask<string> IssueTokenAsync(string playerId, CancellationToken cancellationToken)
+    {
         var token = Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32));
         var now = clock.NowMilliseconds();
         await database.WriteAsync(s =>
         {
             s.Execute(
                 "INSERT INTO page_tokens(token_hash, player_id, created_at, expires_at) VALUES (@hash, @player, @now, @expires)",
-                ("@hash", Hash(token)), ("@player", caller.PlayerId), ("@now", now), ("@expires", now + LIFETIME_MINUTES * 60_000L));
+                ("@hash", Hash(token)), ("@player", playerId), ("@now", now), ("@expires", now + LIFETIME_MINUTES * 60_000L));
             return s.Execute(
                 "DELETE FROM page_tokens WHERE token_hash IN (SELECT token_hash FROM page_tokens WHERE expires_at <= @now LIMIT 32)",
                 ("@now", now));
         }, cancellationToken).ConfigureAwait(false);
-        return ApiResult.Ok(new IssueWebPageTokenResult { Token = token, ExpiresInSeconds = LIFETIME_MINUTES * 60 });
+        return token;
     }
 
     /// <summary>The player whose page the token opens; none for an unknown or expired token or a deleted player.</summary>

@@ -1,6 +1,9 @@
+using System.Net;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Varnet.Backend.Admin;
 using Varnet.Backend.Tests.Support;
+using Varnet.Backend.Web;
 
 namespace Varnet.Backend.Tests.Admin;
 
@@ -130,6 +133,61 @@ public sealed class AdminCommandTests : IClassFixture<BackendFixture>
     }
 
     [Fact]
+    public async Task PageLink_PrintsTheLinkTheGameWouldOpen_ForTheGivenSiteOrTheListenAddress()
+    {
+        var session = await backend.SignInWithGlintsAsync(12);
+        var site = backend.BaseAddress.AbsoluteUri.TrimEnd('/');
+
+        var given = await Run("page-link", session.PlayerId, site + "/");
+        var fromListen = await Run("--Backend:ListenAddress=" + site + ";http://0.0.0.0:9", "page-link", session.PlayerId);
+
+        foreach (var (code, output, _) in new[] { given, fromListen })
+        {
+            Assert.Equal(0, code);
+            var link = output.Trim();
+            Assert.Matches("^" + Regex.Escape(site) + "/user\\?id=[A-Za-z0-9_-]{" + PageTokens.TOKEN_LENGTH + "}&titleId=" + ClientApi.TITLE_ID + "$", link);
+            using var page = await backend.Api.Http.GetAsync(new Uri(link));
+            Assert.Equal(HttpStatusCode.OK, page.StatusCode);
+            Assert.Contains("<strong id=\"glints\">12</strong>", await page.Content.ReadAsStringAsync());
+        }
+
+        Assert.NotEqual(given.Output, fromListen.Output);
+    }
+
+    [Theory]
+    [InlineData("unknown player", 1, "No active player")]
+    [InlineData("deleted player", 1, "No active player")]
+    [InlineData("ftp://play.example.com", 2, "is not a site")]
+    [InlineData("play.example.com", 2, "is not a site")]
+    [InlineData("https://play.example.com/?x=1", 2, "is not a site")]
+    [InlineData("--Backend:ListenAddress=http://0.0.0.0:5080", 2, "names no site")]
+    [InlineData("--Backend:ListenAddress=http://[::]:5080", 2, "names no site")]
+    [InlineData("--Backend:ListenAddress=http://+:5080", 2, "names no site")]
+    [InlineData("--Backend:ListenAddress=http://127.0.0.1:0", 2, "names no site")]
+    public async Task PageLink_IsRefused_AndIssuesNoToken(string fault, int expectedCode, string message)
+    {
+        var session = await backend.Api.SignInAsync();
+        if (fault == "deleted player")
+        {
+            await backend.Admin.DeletePlayerAsync(session.PlayerId);
+        }
+
+        string[] args = fault switch
+        {
+            "unknown player" => ["page-link", "0000000000000000"],
+            "deleted player" => ["page-link", session.PlayerId],
+            _ when fault.StartsWith("--", StringComparison.Ordinal) => [fault, "page-link", session.PlayerId],
+            _ => ["page-link", session.PlayerId, fault],
+        };
+        var (code, output, error) = await Run(args);
+
+        Assert.Equal(expectedCode, code);
+        Assert.Contains(message, error);
+        Assert.Empty(output);
+        Assert.Equal(0, backend.Probe.Scalar("SELECT COUNT(*) FROM page_tokens WHERE player_id = @p", ("@p", session.PlayerId)));
+    }
+
+    [Fact]
     public async Task Settings_MayComeBeforeOrAfterTheCommand_InEitherForm()
     {
         await backend.SignInWithGlintsAsync(5);
@@ -163,9 +221,12 @@ public sealed class AdminCommandTests : IClassFixture<BackendFixture>
     public async Task UnknownCommandOrMissingArguments_PrintUsage()
     {
         var missing = await Run("grant");
+        var typo = await Run("adit");
 
         Assert.Equal(2, missing.Code);
         Assert.Contains("Usage:", missing.Error);
+        Assert.Equal(2, typo.Code);
+        Assert.Contains("Unknown command 'adit'", typo.Error);
     }
 
     private Task<(int Code, string Output, string Error)> Run(params string[] args) => RunExactly([.. args, .. backend.StorageArguments]);

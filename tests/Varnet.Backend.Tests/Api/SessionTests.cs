@@ -2,6 +2,7 @@ using System.Buffers.Text;
 using System.Net;
 using System.Security.Cryptography;
 using System.Text;
+using Varnet.Backend.Storage;
 using Varnet.Backend.Tests.Support;
 
 namespace Varnet.Backend.Tests.Api;
@@ -60,7 +61,12 @@ public sealed class SessionTests : IClassFixture<BackendFixture>
         Assert.NotEqual(one.Ticket, two.Ticket);
         var hash = SHA256.HashData(Encoding.UTF8.GetBytes(one.Ticket));
         Assert.Equal(1, backend.Probe.Scalar("SELECT COUNT(*) FROM sessions WHERE ticket_hash = @h", ("@h", hash)));
-        Assert.Equal(0, backend.Probe.Scalar("SELECT COUNT(*) FROM sessions WHERE ticket_hash = @t", ("@t", one.Ticket)));
+        if (TestEngine.CURRENT == StorageEngine.Sqlite)
+        {
+            // PostgreSQL refuses to compare the hash column with text at all.
+            Assert.Equal(0, backend.Probe.Scalar("SELECT COUNT(*) FROM sessions WHERE ticket_hash = @t", ("@t", one.Ticket)));
+        }
+
         Assert.Equal(0, backend.Probe.Scalar("SELECT COUNT(*) FROM sessions WHERE ticket_hash = @t", ("@t", Encoding.UTF8.GetBytes(one.Ticket))));
     }
 

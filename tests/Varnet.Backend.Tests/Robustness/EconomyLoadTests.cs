@@ -63,8 +63,8 @@ public sealed class EconomyLoadTests : IClassFixture<EconomyLoadTests.Fixture>
         Assert.Equal(0, backend.Probe.Scalar(
             """
             SELECT COUNT(*) FROM payouts p LEFT JOIN ledger l ON l.entry_id = p.entry_id
-            WHERE p.entry_id IS NOT NULL AND (l.delta IS NOT p.amount OR l.player_id IS NOT p.player_id
-                OR l.reference IS NOT (p.kind || ':' || p.item || ':' || p.serial))
+            WHERE p.entry_id IS NOT NULL AND (l.delta IS DISTINCT FROM p.amount OR l.player_id IS DISTINCT FROM p.player_id
+                OR l.reference IS DISTINCT FROM (p.kind || ':' || p.item || ':' || p.serial))
             """));
         Assert.Equal(0, backend.Probe.Scalar(
             """

@@ -47,7 +47,7 @@ public class BackendFixture : IAsyncLifetime
         }
 
         options.Settings["Backend:RateLimits:PerAddressPerSecond"] = "0";
-        options.Settings["Backend:RateLimits:PerSessionPerSecond"] = "0";
+        options.Settings["Backend:RateLimits:PerPlayerPerSecond"] = "0";
         Configure(options);
         (BaseAddress, handle) = await BackendHost.StartAsync(options);
         Api = new ClientApi(new HttpClient { BaseAddress = BaseAddress, Timeout = TimeSpan.FromSeconds(30) });

@@ -9,7 +9,7 @@ public static class ChildBackend
     public static IReadOnlyDictionary<string, string> NoLimits { get; } = new Dictionary<string, string>
     {
         ["Backend:RateLimits:PerAddressPerSecond"] = "0",
-        ["Backend:RateLimits:PerSessionPerSecond"] = "0",
+        ["Backend:RateLimits:PerPlayerPerSecond"] = "0",
     };
 
     /// <summary>

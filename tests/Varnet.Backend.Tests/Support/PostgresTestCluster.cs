@@ -24,9 +24,13 @@ public static class PostgresTestCluster
 
     private static async Task<ThrowawayPostgres> StartAsync()
     {
-        // Fixtures run side by side, each with its own writers and readers.
-        var server = await ThrowawayPostgres.StartAsync(("max_connections", "1000"), ("shared_buffers", "64MB"));
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        // Fixtures run side by side, each with its own writers and readers. The tests kill the service,
+        // never the server, so the server need not flush its log to the disk: on a machine busy with
+        // other builds those flushes stalled every fixture at once.
+        var server = await ThrowawayPostgres.StartAsync(
+            ("max_connections", "1000"), ("shared_buffers", "64MB"), ("fsync", "off"), ("full_page_writes", "off"));
+        // Also when the test run is killed: no cluster outlives it.
+        server.RemoveWhenThisProcessEnds();
         return server;
     }
 }

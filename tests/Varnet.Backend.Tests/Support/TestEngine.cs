@@ -6,8 +6,8 @@ namespace Varnet.Backend.Tests.Support;
 public static class TestEngine
 {
 #if POSTGRES
-    public const StorageEngine CURRENT = StorageEngine.Postgres;
+    public static readonly StorageEngine CURRENT = StorageEngine.Postgres;
 #else
-    public const StorageEngine CURRENT = StorageEngine.Sqlite;
+    public static readonly StorageEngine CURRENT = StorageEngine.Sqlite;
 #endif
 }

@@ -106,7 +106,7 @@ public sealed class PlayerPageTests : IClassFixture<BackendFixture>, IClassFixtu
         Assert.Equal(PageTokens.TOKEN_LENGTH, first.Length);
         var hash = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(first));
         Assert.Equal(1L, backend.Probe.Scalar("SELECT count(*) FROM page_tokens WHERE token_hash = @hash", ("@hash", hash)));
-        Assert.Equal(0L, backend.Probe.Scalar("SELECT count(*) FROM page_tokens WHERE instr(CAST(token_hash AS TEXT), @token) > 0", ("@token", first)));
+        Assert.Equal(0L, backend.Probe.Scalar("SELECT count(*) FROM page_tokens WHERE token_hash = @token", ("@token", System.Text.Encoding.UTF8.GetBytes(first))));
         (await backend.Api.PostAsync("IssueWebPageToken", new { })).AssertError(HttpStatusCode.Unauthorized, "NotAuthenticated", 1074);
     }
 

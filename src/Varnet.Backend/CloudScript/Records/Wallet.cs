@@ -12,7 +12,7 @@ public sealed class Wallet
     public static Wallet Read(SqlSession session, string playerId) =>
         session.QueryFirst(
             "SELECT w.balance, a.country FROM wallets w JOIN accounts a ON a.player_id = w.player_id WHERE w.player_id = @player",
-            r => new Wallet { RubyCredits = r.GetInt32(0), Country = r.GetString(1) },
+            r => new Wallet { RubyCredits = r.GetStoredInt32(0), Country = r.GetString(1) },
             ("@player", playerId))
         ?? throw new InvalidOperationException($"Player {playerId} has no wallet.");
 }

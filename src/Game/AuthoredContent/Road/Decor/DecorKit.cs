@@ -21,15 +21,37 @@ public sealed class DecorKit
     private static readonly Shape cone = new(Primitives.Cone(0.5f, 1f, 8), Primitives.Cone(0.5f, 1f, 5));
     private static readonly Shape cylinder = new(Primitives.Cylinder(0.5f, 1f, 8), Primitives.Cylinder(0.5f, 1f, 4));
 
+    private readonly bool measureOnly;
+
+    public DecorKit()
+    {
+    }
+
+    private DecorKit(bool measureOnly)
+    {
+        this.measureOnly = measureOnly;
+    }
+
+    /// <summary>A kit that only records where its shapes would go (<see cref="Placed"/>), building no mesh.</summary>
+    public static DecorKit Measuring() => new(measureOnly: true);
+
     public MeshBuilder Solid { get; } = new();
 
     public MeshBuilder SolidFar { get; } = new();
 
     public MeshBuilder Glow { get; } = new();
 
+    /// <summary>The box around every shape added so far (not the ground quads), to keep them out of the camera's way.</summary>
+    public List<Bounds> Placed { get; } = [];
+
     /// <summary>A flat quad in both lit meshes, corners counter-clockwise seen from the front.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {
+        if (measureOnly)
+        {
+            return;
+        }
+
         Solid.AddQuad(a, b, c, d, color);
         SolidFar.AddQuad(a, b, c, d, color);
     }
@@ -171,6 +193,12 @@ public sealed class DecorKit
 
     private void Add(Shape shape, Matrix4x4 pose, Color color, bool glow)
     {
+        Placed.Add(shape.Near.Bounds.Transform(pose));
+        if (measureOnly)
+        {
+            return;
+        }
+
         if (glow)
         {
             Glow.Append(shape.Near, pose, color);

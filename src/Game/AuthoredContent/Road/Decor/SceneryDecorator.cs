@@ -15,6 +15,9 @@ public static class SceneryDecorator
 {
     public const int VARIANTS = 3;
 
+    /// <summary>How far a prop may be moved out of the camera's way before it is left out.</summary>
+    private const float MAX_PUSH = 6f;
+
     /// <summary>Grass, pavement or night tarmac on both sides of the road, following it down.</summary>
     public static void Ground(DecorKit kit, PieceLayout layout, RoadSkin.Type theme)
     {
@@ -47,26 +50,59 @@ public static class SceneryDecorator
         var line = GroundLine(layout).ToList();
         var spacing = theme == RoadSkin.Type.Forest ? 2.6f : 3.4f;
         var offset = (variant + 0.5f) * spacing / VARIANTS;
+        var corridor = new CameraCorridor(layout);
+        var measure = DecorKit.Measuring();
         foreach (var side in new[] { -1f, 1f })
         {
             for (var along = offset; along < layout.Length; along += spacing * (0.7f + (0.6f * random.NextSingle())))
             {
                 var at = Sample(line, -along);
                 var lateral = side * (at.HalfWidth + 1.4f + (random.NextSingle() * 7f));
-                var ground = new Vector3(at.X, at.Y - 0.45f, at.Z + lateral);
-                switch (theme)
-                {
-                    case RoadSkin.Type.Forest:
-                        Forest(kit, ref random, ground);
-                        break;
-                    case RoadSkin.Type.Road:
-                        Town(kit, ref random, ground, side, at, lit: false);
-                        break;
-                    default:
-                        Town(kit, ref random, ground, side, at, lit: true);
-                        break;
-                }
+                random = PlaceClear(kit, measure, corridor, random, theme, side, at, lateral);
             }
+        }
+    }
+
+    /// <summary>
+    /// Places one prop where the camera's corridor leaves room: moved outward half a unit at a time,
+    /// left out when even <see cref="MAX_PUSH"/> is not enough. The random draws are the same
+    /// either way, so the rest of the scatter does not change. Returns the random state after it.
+    /// </summary>
+    private static StableRandom PlaceClear(
+        DecorKit kit, DecorKit measure, CameraCorridor corridor, StableRandom random, RoadSkin.Type theme, float side, RoadSample at, float lateral)
+    {
+        var after = random;
+        for (var push = 0f; push <= MAX_PUSH; push += 0.5f)
+        {
+            var moved = at with { HalfWidth = at.HalfWidth + push };
+            var ground = new Vector3(at.X, at.Y - 0.45f, at.Z + lateral + (side * push));
+            after = random;
+            measure.Placed.Clear();
+            Prop(measure, ref after, theme, ground, side, moved);
+            if (!corridor.Intersects(measure.Placed))
+            {
+                after = random;
+                Prop(kit, ref after, theme, ground, side, moved);
+                break;
+            }
+        }
+
+        return after;
+    }
+
+    private static void Prop(DecorKit kit, ref StableRandom random, RoadSkin.Type theme, Vector3 ground, float side, RoadSample at)
+    {
+        switch (theme)
+        {
+            case RoadSkin.Type.Forest:
+                Forest(kit, ref random, ground);
+                break;
+            case RoadSkin.Type.Road:
+                Town(kit, ref random, ground, side, at, lit: false);
+                break;
+            default:
+                Town(kit, ref random, ground, side, at, lit: true);
+                break;
         }
     }
 
