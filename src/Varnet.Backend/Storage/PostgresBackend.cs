@@ -26,8 +26,8 @@ internal sealed class PostgresBackend : IStorageBackend
             throw new ArgumentException("Backend:Storage:ConnectionString is not a valid connection string.");
         }
 
-        // Off: with the long-lived connections and reused commands here, the driver's automatic
-        // preparation lost track of replies under load (reads answered stale rows, then hung).
+        // Hot statements are prepared once per connection (no parse and plan per request).
+        // SqlSession makes a fresh command for each statement: a reused one sent old values.
         builder.MaxAutoPrepare = 64;
         builder.AutoPrepareMinUsages = 2;
 
