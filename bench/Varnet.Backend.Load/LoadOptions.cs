@@ -4,10 +4,13 @@ namespace Varnet.Backend.Load;
 
 /// <summary>
 /// --seconds N (per measurement), --concurrency 16,64,256, --kill-seconds N (0 skips the crash checks),
-/// --engine sqlite|postgres|both, --instances 1,2,4 (PostgreSQL; SQLite always runs one).
+/// --engine sqlite|postgres|both, --instances 1,2,4 (PostgreSQL; SQLite always runs one),
+/// --writers N (PostgreSQL writers per instance; the service's setting when absent).
 /// </summary>
 internal sealed record LoadOptions(double Seconds, int[] Concurrency, double KillSeconds, string[] Engines, int[] Instances)
 {
+    public int? Writers { get; init; }
+
     public static LoadOptions Parse(string[] args)
     {
         var options = new LoadOptions(5, [16, 64, 256], 2, ["sqlite"], [1]);
@@ -25,6 +28,7 @@ internal sealed record LoadOptions(double Seconds, int[] Concurrency, double Kil
                     _ => throw new ArgumentException($"--engine is sqlite, postgres or both, not {args[i + 1]}"),
                 } },
                 "--instances" => options with { Instances = Numbers(args[i + 1]) },
+                "--writers" => options with { Writers = int.Parse(args[i + 1], CultureInfo.InvariantCulture) },
                 _ => throw new ArgumentException($"Unknown option {args[i]}"),
             };
         }

@@ -12,6 +12,11 @@ var limits = new Dictionary<string, string>
     ["Backend:RateLimits:PerAddressPerSecond"] = "0",
     ["Backend:RateLimits:PerPlayerPerSecond"] = "0",
 };
+if (options.Writers is { } writers)
+{
+    limits["Backend:Storage:Writers"] = writers.ToString(CultureInfo.InvariantCulture);
+}
+
 const int START_BALANCE = 100_000_000;
 var maxPlayers = options.Concurrency.Max();
 

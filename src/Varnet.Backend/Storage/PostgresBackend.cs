@@ -26,9 +26,10 @@ internal sealed class PostgresBackend : IStorageBackend
             throw new ArgumentException("Backend:Storage:ConnectionString is not a valid connection string.");
         }
 
-        // Off: with the long-lived connections and reused commands here, the driver's automatic
-        // preparation lost track of replies under load (reads answered stale rows, then hung).
-        builder.MaxAutoPrepare = 0;
+        // Hot statements are prepared once per connection (no parse and plan per request).
+        // SqlSession makes a fresh command for each statement: a reused one sent old values.
+        builder.MaxAutoPrepare = 64;
+        builder.AutoPrepareMinUsages = 2;
 
         // A read waiting for a pooled connection blocks its thread on a wait that itself needs a
         // pool thread to end: room for every request served at once (Backend:RateLimits:

@@ -13,6 +13,9 @@ public sealed class SqlSession : IDisposable
     private readonly DbConnection connection;
     private readonly Dictionary<string, DbCommand> commands = new(StringComparer.Ordinal);
 
+    // Statements without an answer waiting to travel with the next one, saving their round trips.
+    private string? deferred;
+
     internal SqlSession(DbConnection connection, StorageEngine engine)
     {
         this.connection = connection;
@@ -24,14 +27,32 @@ public sealed class SqlSession : IDisposable
     /// <summary>A connection the server closed (restart, network) cannot be used again.</summary>
     internal bool IsBroken => connection.State != ConnectionState.Open;
 
-    public int Execute(string sql, params ReadOnlySpan<(string Name, object? Value)> args) =>
-        Prepare(sql, args).ExecuteNonQuery();
+    public int Execute(string sql, params ReadOnlySpan<(string Name, object? Value)> args)
+    {
+        var command = Prepare(sql, args);
+        try
+        {
+            return command.ExecuteNonQuery();
+        }
+        finally
+        {
+            Done(command);
+        }
+    }
 
     /// <summary>The first column of the first row, or null when there is no row or the value is NULL.</summary>
     public object? Scalar(string sql, params ReadOnlySpan<(string Name, object? Value)> args)
     {
-        var value = Prepare(sql, args).ExecuteScalar();
-        return value is DBNull ? null : value;
+        var command = Prepare(sql, args);
+        try
+        {
+            var value = command.ExecuteScalar();
+            return value is DBNull ? null : value;
+        }
+        finally
+        {
+            Done(command);
+        }
     }
 
     public long? ScalarInt64(string sql, params ReadOnlySpan<(string Name, object? Value)> args) =>
@@ -40,17 +61,33 @@ public sealed class SqlSession : IDisposable
     public T? QueryFirst<T>(string sql, Func<DbDataReader, T> map, params ReadOnlySpan<(string Name, object? Value)> args)
         where T : class
     {
-        using var reader = Prepare(sql, args).ExecuteReader();
-        return reader.Read() ? map(reader) : null;
+        var command = Prepare(sql, args);
+        try
+        {
+            using var reader = command.ExecuteReader();
+            return reader.Read() ? map(reader) : null;
+        }
+        finally
+        {
+            Done(command);
+        }
     }
 
     public List<T> Query<T>(string sql, Func<DbDataReader, T> map, params ReadOnlySpan<(string Name, object? Value)> args)
     {
         var rows = new List<T>();
-        using var reader = Prepare(sql, args).ExecuteReader();
-        while (reader.Read())
+        var command = Prepare(sql, args);
+        try
         {
-            rows.Add(map(reader));
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                rows.Add(map(reader));
+            }
+        }
+        finally
+        {
+            Done(command);
         }
 
         return rows;
@@ -80,6 +117,25 @@ public sealed class SqlSession : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="sql"/> (no parameters, no rows) just before the next statement, in the
+    /// same round trip on PostgreSQL; at once on SQLite, where a statement costs no round trip.
+    /// </summary>
+    /// <remarks>An error of a deferred statement surfaces from the statement it travels with.</remarks>
+    internal void Defer(string sql)
+    {
+        if (Engine != StorageEngine.Postgres)
+        {
+            Execute(sql);
+            return;
+        }
+
+        deferred = deferred is null ? sql : deferred + ";\n" + sql;
+    }
+
+    /// <summary>Forgets deferred statements: after a failure only a plain ROLLBACK may follow.</summary>
+    internal void DiscardDeferred() => deferred = null;
+
     public void Dispose()
     {
         foreach (var command in commands.Values)
@@ -91,11 +147,34 @@ public sealed class SqlSession : IDisposable
         connection.Dispose();
     }
 
+    /// <summary>A command made for one use is disposed; a kept one waits for the next.</summary>
+    private void Done(DbCommand command)
+    {
+        if (Engine == StorageEngine.Postgres)
+        {
+            command.Dispose();
+        }
+    }
+
     private DbCommand Prepare(string sql, ReadOnlySpan<(string Name, object? Value)> args)
     {
-        // Keeping the command keeps its compiled statement, so hot queries are parsed once per connection.
-        if (!commands.TryGetValue(sql, out var command))
+        if (deferred is not null)
         {
+            sql = deferred + ";\n" + sql;
+            deferred = null;
+        }
+
+        DbCommand? command;
+        if (Engine == StorageEngine.Postgres)
+        {
+            // A fresh command each time: the driver prepares hot statements per connection by their
+            // text, and a reused command with new parameters sent a prepared statement old values.
+            command = connection.CreateCommand();
+            command.CommandText = sql;
+        }
+        else if (!commands.TryGetValue(sql, out command))
+        {
+            // Keeping the command keeps its compiled statement, so hot queries are parsed once per connection.
             command = connection.CreateCommand();
             command.CommandText = sql;
             commands.Add(sql, command);

@@ -119,7 +119,8 @@ public sealed class WriteQueue : IAsyncDisposable
 
     private void CommitBatch(SqlSession session, List<WriteUnit> batch, List<WriteUnit> again)
     {
-        session.Execute(backend.BeginWrite);
+        // BEGIN, SAVEPOINT and RELEASE answer nothing: they travel with the unit's first statement.
+        session.Defer(backend.BeginWrite);
 
         // A lone unit needs no savepoint: undoing it is undoing the transaction.
         var alone = batch.Count == 1;
@@ -129,7 +130,7 @@ public sealed class WriteQueue : IAsyncDisposable
             {
                 if (!alone)
                 {
-                    session.Execute("SAVEPOINT unit");
+                    session.Defer("SAVEPOINT unit");
                 }
 
                 try
@@ -137,7 +138,7 @@ public sealed class WriteQueue : IAsyncDisposable
                     unit.Run(session);
                     if (!alone)
                     {
-                        session.Execute("RELEASE unit");
+                        session.Defer("RELEASE unit");
                     }
                 }
                 catch (Exception exception) when (!backend.IsTransient(exception))
@@ -146,7 +147,7 @@ public sealed class WriteQueue : IAsyncDisposable
                     session.Execute(alone ? "ROLLBACK" : "ROLLBACK TO unit");
                     if (!alone)
                     {
-                        session.Execute("RELEASE unit");
+                        session.Defer("RELEASE unit");
                     }
 
                     if (backend.IsConflict(exception) && ++unit.Attempts < MAX_ATTEMPTS)
@@ -195,6 +196,7 @@ public sealed class WriteQueue : IAsyncDisposable
     {
         try
         {
+            session.DiscardDeferred();
             session.Execute("ROLLBACK");
         }
         catch (Exception exception)

@@ -128,18 +128,23 @@ public sealed class ProgressWindowTests(CloudBackendFixture backend) : IClassFix
     public void OpeningTheWindow_RefreshesTheWallet_AtMostOnceEveryFiveSeconds()
     {
         var (tracker, window) = Open();
+        // Counted where the window asks, not where the balance is published: a published balance can
+        // also be the late answer of a fetch the boot started.
+        var (counted, counter) = RefreshCountingTracker.Wrap(tracker);
         var published = 0;
         rig.Wallet().Credits.OnValueChanged += _ => published++;
 
-        foreach (var (wait, refreshes) in new[] { (1f, 0), (3.5f, 0), (1f, 1), (2f, 1), (4f, 2) })
+        foreach (var (wait, refreshes) in new[] { (6f, 1), (1f, 1), (3.5f, 1), (1f, 2), (2f, 2), (4f, 3) })
         {
             window.Hide();
             rig.AdvanceSeconds(wait);
-            rig.App.WindowsManager!.Show<ProgressTrackerWindow, IProgressTracker>(tracker);
-            rig.PumpUntil(() => window.IsShown && published >= refreshes, "the window");
+            rig.App.WindowsManager!.Show<ProgressTrackerWindow, IProgressTracker>(counted);
+            rig.PumpUntil(() => window.IsShown, "the window");
             rig.AdvanceSeconds(0.25f);
-            Assert.Equal(refreshes, published);
+            Assert.Equal(refreshes, counter.Refreshes);
         }
+
+        rig.PumpUntil(() => published >= 3, "the balance of the three refreshes");
     }
 
     private (Keelson.ProgressTracker.ProgressTracker Tracker, ProgressTrackerWindow Window) Open(Keelson.ProgressTracker.ProgressTrackerConfig? config = null)
@@ -151,14 +156,8 @@ public sealed class ProgressWindowTests(CloudBackendFixture backend) : IClassFix
         tracker.IncrementQuest("grab_reward", 1);
         tracker.IncrementQuest("test_quest", 5);
         tracker.IncrementAchievement("level_achievement", 1);
-        // The first opening refreshes the wallet; its answer must land before a test counts refreshes.
-        var openingRefreshes = 0;
-        void CountOpeningRefresh(int _) => openingRefreshes++;
-        rig.Wallet().Credits.OnValueChanged += CountOpeningRefresh;
         rig.App.WindowsManager!.Show<ProgressTrackerWindow, IProgressTracker>(tracker);
         rig.AdvanceSeconds(1f);
-        rig.PumpUntil(() => openingRefreshes > 0, "the opening's wallet refresh");
-        rig.Wallet().Credits.OnValueChanged -= CountOpeningRefresh;
         var window = rig.App.WindowsManager.GetWindow<ProgressTrackerWindow>()!;
         Assert.True(window.IsShown);
         return (tracker, window);

@@ -74,8 +74,10 @@ public sealed class SqliteWriteQueueTests : IDisposable
 
         await database.DisposeAsync();
 
-        Assert.All(writes, w => Assert.True(w.IsCompletedSuccessfully));
+        // Every row is on disk when the dispose returns; the callers hear of it through the thread pool just after.
         Assert.Equal(200, DatabaseProbe.Sqlite(path).Scalar("SELECT COUNT(*) FROM title_data"));
+        await Task.WhenAll(writes).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.All(writes, w => Assert.True(w.IsCompletedSuccessfully));
         await Assert.ThrowsAsync<StorageUnavailableException>(() => database.WriteAsync(s => s.Execute("SELECT 1")));
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Engine.Objects;
 
@@ -47,12 +48,12 @@ public sealed class EventSystem : Behaviour
         Selected = target;
         if (previous is not null)
         {
-            Deliver<IDeselectHandler>(previous, static h => h.OnDeselect());
+            Deliver<IDeselectHandler>(previous, static (h, _) => h.OnDeselect());
         }
 
         if (target is not null)
         {
-            Deliver<ISelectHandler>(target, static h => h.OnSelect());
+            Deliver<ISelectHandler>(target, static (h, _) => h.OnSelect());
         }
     }
 
@@ -131,7 +132,7 @@ public sealed class EventSystem : Behaviour
 
         if (input.ScrollDelta != 0f && hovered is not null)
         {
-            DeliverUp<IScrollHandler>(hovered, h => h.OnScroll(Pointer));
+            DeliverUp<IScrollHandler>(hovered, static (h, pointer) => h.OnScroll(pointer));
         }
 
         if (input.BackPressed)
@@ -155,13 +156,13 @@ public sealed class EventSystem : Behaviour
         eligibleForClick = true;
 
         SetSelected(FindHandler<ISelectHandler>(target));
-        var downTarget = DeliverUp<IPointerDownHandler>(target, h => h.OnPointerDown(Pointer));
+        var downTarget = DeliverUp<IPointerDownHandler>(target, static (h, pointer) => h.OnPointerDown(pointer));
         clickTarget = FindHandler<IPointerClickHandler>(target);
         Pointer.Pressed = downTarget ?? clickTarget;
         Pointer.DragTarget = FindHandler<IDragHandler>(target);
         if (Pointer.DragTarget is { } dragTarget)
         {
-            Deliver<IInitializePotentialDragHandler>(dragTarget, h => h.OnInitializePotentialDrag(Pointer));
+            Deliver<IInitializePotentialDragHandler>(dragTarget, static (h, pointer) => h.OnInitializePotentialDrag(pointer));
         }
     }
 
@@ -175,12 +176,12 @@ public sealed class EventSystem : Behaviour
         if (!Pointer.IsDragging && Vector2.Distance(Pointer.Position, Pointer.PressPosition) >= DragThreshold)
         {
             Pointer.IsDragging = true;
-            Deliver<IBeginDragHandler>(dragTarget, h => h.OnBeginDrag(Pointer));
+            Deliver<IBeginDragHandler>(dragTarget, static (h, pointer) => h.OnBeginDrag(pointer));
 
             // The drag belongs to someone else now: the pressed control lets go without a click.
             if (Pointer.Pressed is { } pressed && pressed != dragTarget)
             {
-                Deliver<IPointerUpHandler>(pressed, h => h.OnPointerUp(Pointer));
+                Deliver<IPointerUpHandler>(pressed, static (h, pointer) => h.OnPointerUp(pointer));
                 Pointer.Pressed = null;
                 eligibleForClick = false;
             }
@@ -188,7 +189,7 @@ public sealed class EventSystem : Behaviour
 
         if (Pointer.IsDragging && Pointer.Delta != Vector2.Zero)
         {
-            Deliver<IDragHandler>(dragTarget, h => h.OnDrag(Pointer));
+            Deliver<IDragHandler>(dragTarget, static (h, pointer) => h.OnDrag(pointer));
         }
     }
 
@@ -196,18 +197,18 @@ public sealed class EventSystem : Behaviour
     {
         if (Pointer.Pressed is { } pressed)
         {
-            Deliver<IPointerUpHandler>(pressed, h => h.OnPointerUp(Pointer));
+            Deliver<IPointerUpHandler>(pressed, static (h, pointer) => h.OnPointerUp(pointer));
         }
 
         var releaseClickTarget = FindHandler<IPointerClickHandler>(target);
         if (eligibleForClick && clickTarget is not null && releaseClickTarget == clickTarget)
         {
-            Deliver<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(Pointer));
+            Deliver<IPointerClickHandler>(clickTarget, static (h, pointer) => h.OnPointerClick(pointer));
         }
 
         if (Pointer.IsDragging && Pointer.DragTarget is { } dragTarget)
         {
-            Deliver<IEndDragHandler>(dragTarget, h => h.OnEndDrag(Pointer));
+            Deliver<IEndDragHandler>(dragTarget, static (h, pointer) => h.OnEndDrag(pointer));
         }
 
         Pointer.IsPressed = false;
@@ -230,7 +231,7 @@ public sealed class EventSystem : Behaviour
         {
             if (!nextHoverChain.Contains(left) && !left.IsDestroyed)
             {
-                Deliver<IPointerExitHandler>(left, h => h.OnPointerExit(Pointer));
+                Deliver<IPointerExitHandler>(left, static (h, pointer) => h.OnPointerExit(pointer));
             }
         }
 
@@ -239,7 +240,7 @@ public sealed class EventSystem : Behaviour
             var entered = nextHoverChain[i];
             if (!hoverChain.Contains(entered))
             {
-                Deliver<IPointerEnterHandler>(entered, h => h.OnPointerEnter(Pointer));
+                Deliver<IPointerEnterHandler>(entered, static (h, pointer) => h.OnPointerEnter(pointer));
             }
         }
 
@@ -247,7 +248,8 @@ public sealed class EventSystem : Behaviour
         hoverChain.AddRange(nextHoverChain);
     }
 
-    private SceneObject? DeliverUp<T>(SceneObject? start, Action<T> deliver) where T : class
+    // The calls take the pointer as an argument, so each is one cached delegate rather than a new closure per event.
+    private SceneObject? DeliverUp<T>(SceneObject? start, Action<T, PointerEventData> deliver) where T : class
     {
         var target = FindHandler<T>(start);
         if (target is not null)
@@ -258,27 +260,43 @@ public sealed class EventSystem : Behaviour
         return target;
     }
 
-    private void Deliver<T>(SceneObject target, Action<T> deliver) where T : class
+    private void Deliver<T>(SceneObject target, Action<T, PointerEventData> deliver) where T : class
     {
         if (target.IsDestroyed)
         {
             return;
         }
 
-        // Handlers may add or remove components; walk a snapshot.
-        foreach (var component in target.Components.ToArray())
+        // Handlers may add or remove components, or deliver more events; walk a snapshot of our own.
+        var components = target.Components;
+        var count = components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (component is T handler && component.IsActiveAndEnabled)
+            for (var i = 0; i < count; i++)
             {
-                try
+                snapshot[i] = components[i];
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                var component = snapshot[i];
+                if (component is T handler && component.IsActiveAndEnabled)
                 {
-                    deliver(handler);
-                }
-                catch (Exception exception)
-                {
-                    Host?.Log.Exception(exception, component.ToString());
+                    try
+                    {
+                        deliver(handler, Pointer);
+                    }
+                    catch (Exception exception)
+                    {
+                        Host?.Log.Exception(exception, component.ToString());
+                    }
                 }
             }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
         }
     }
 }

@@ -10,21 +10,26 @@ namespace Keelson.Core.Promises;
 /// one thread at a time (the main thread); only the pool and the hold count are thread-safe.
 /// See <see cref="PromiseHolds"/> for when a promise returns to the pool.
 /// </remarks>
-public sealed partial class Promise : IPromise, IDisposable, IPromiseWalker
+public sealed partial class Promise : IPromise, IDisposable
 {
     private const int POOL_CAPACITY = 8;
     private const int ACTIONS_CAPACITY = 2;
 
-    private static readonly RecycleBin<Promise> pool = new(POOL_CAPACITY, static (promise, id) => promise.Id = id);
+    private static readonly RecycleBin<Promise> pool = new(POOL_CAPACITY);
     private static int autoId;
+
+    [ThreadStatic]
+    private static RecycleBin<Promise>.Local? idle;
 
     // Success, progress and failure callbacks in one list, room for two of each kind.
     private PromiseCore core = new(ACTIONS_CAPACITY * 2);
     private Action? resolveQueued;
 
-    private Promise() => Id = pool.NewId();
+    private int id;
 
-    public int Id { get; private set; }
+    private Promise() => id = RecycleBin<Promise>.NewId(ref idle);
+
+    public int Id => id;
 
     public PromiseState CurrentState => core.State;
 
@@ -32,7 +37,7 @@ public sealed partial class Promise : IPromise, IDisposable, IPromiseWalker
     public Exception? Exception => core.Exception;
 
     /// <summary>Idle promises of this type, for diagnostics and tests.</summary>
-    internal static int PooledCount => pool.Count;
+    internal static int PooledCount => pool.Count(idle);
 
     internal bool IsPooled => core.IsPooled;
 
@@ -42,8 +47,9 @@ public sealed partial class Promise : IPromise, IDisposable, IPromiseWalker
     /// <summary>A pending promise already held by <paramref name="holders"/> owners.</summary>
     internal static Promise Create(int holders)
     {
-        var promise = pool.TryTake() ?? new Promise();
-        promise.core.Issue(holders);
+        var thread = idle ??= new RecycleBin<Promise>.Local();
+        var promise = pool.TryTake(thread) ?? new Promise();
+        promise.core.Issue(holders, thread.Thread);
         return promise;
     }
 
@@ -64,12 +70,12 @@ public sealed partial class Promise : IPromise, IDisposable, IPromiseWalker
     /// <summary>Fills the pool with idle promises; run once at application load.</summary>
     public static void Init()
     {
-        pool.Fill(POOL_CAPACITY, () =>
+        while (PooledCount < POOL_CAPACITY)
         {
             var promise = new Promise();
             promise.core.MarkPooled();
-            return promise;
-        });
+            pool.Return(promise, ref promise.id, ref idle);
+        }
     }
 
     /// <summary>Reserves <paramref name="size"/> numbers of the process-wide identity source shared by every promise type.</summary>
@@ -78,13 +84,13 @@ public sealed partial class Promise : IPromise, IDisposable, IPromiseWalker
     public void Resolve()
     {
         if (!core.CanSettle(Id, "Trying to relolve promise with state: ")) return;
-        core.WalkResolved(this);
+        core.WalkResolved(new Walker(this));
     }
 
     /// <summary>Resolves at the dispatcher's next per-frame step, also when called on the main thread.</summary>
     public void ResolveOnMainThread()
     {
-        if (!core.TryHoldForQueue(Id)) return;
+        if (!core.TryHoldForQueue(Id, idle?.Thread ?? 0)) return;
         Dispatcher.RunOnMainThread(resolveQueued ??= ResolveQueued);
     }
 
@@ -98,13 +104,13 @@ public sealed partial class Promise : IPromise, IDisposable, IPromiseWalker
             return;
         }
 
-        core.WalkRejected(this, exception);
+        core.WalkRejected(new Walker(this), exception);
     }
 
     public void ReportProgress(float value)
     {
         if (!core.CanSettle(Id, "Trying to report progress on promise with state: ")) return;
-        core.WalkProgress(this, value);
+        core.WalkProgress(new Walker(this), value);
     }
 
     public IPromise Done(Action? callback)
@@ -154,37 +160,28 @@ public sealed partial class Promise : IPromise, IDisposable, IPromiseWalker
     /// <summary>Adds a holder; the promise is not recycled until every holder has released it.</summary>
     public Promise Retain()
     {
-        core.Retain(Id);
+        core.Retain(Id, idle?.Thread ?? 0);
         return this;
     }
 
     /// <summary>Gives back one hold; the last release resets, renumbers and pools the promise.</summary>
-    public void Release() => core.Release(this, Id);
+    public void Release()
+    {
+        var thread = idle;
+        if (core.TryRelease(Id, thread?.Thread ?? 0)) Recycle(thread);
+    }
 
     /// <summary>Releases the caller's hold (see <see cref="Release"/>); it does not reset a promise others hold.</summary>
     public void Dispose() => Release();
 
-    void IPromiseWalker.OnResolved(CallbackList.Entry entry)
-    {
-        if (entry.Kind == CallbackKind.Follower) ((Promise)entry.Callback!).SourceResolved();
-        else ((Action?)entry.Callback)?.Invoke();
-    }
-
-    void IPromiseWalker.OnRejected(CallbackList.Entry entry, Exception exception)
-    {
-        if (entry.Kind == CallbackKind.Follower) ((Promise)entry.Callback!).SourceRejected(exception);
-        else ((Action?)entry.Callback)?.Invoke();
-    }
-
-    void IPromiseWalker.OnFollowerProgress(object follower, float value) => ((Promise)follower).ReportProgress(value);
-
     /// <summary>Called once the caller has claimed the promise: no holder is left.</summary>
-    void IPromiseWalker.Recycle()
+    private void Recycle(RecycleBin<Promise>.Local? thread)
     {
         core.Reset();
         thenSuccess = null;
         thenError = null;
-        pool.Return(this);
+        if (thread is null) pool.Return(this, ref id, ref idle);
+        else pool.Return(this, ref id, ref thread);
     }
 
     private void ResolveQueued()
@@ -202,7 +199,7 @@ public sealed partial class Promise : IPromise, IDisposable, IPromiseWalker
     // Kept apart so that the closure is allocated only when a rejection is really queued.
     private void QueueReject(Exception reason)
     {
-        if (!core.TryHoldForQueue(Id)) return;
+        if (!core.TryHoldForQueue(Id, idle?.Thread ?? 0)) return;
         Dispatcher.RunOnMainThread(() =>
         {
             try
@@ -214,5 +211,27 @@ public sealed partial class Promise : IPromise, IDisposable, IPromiseWalker
                 Release();
             }
         });
+    }
+
+    /// <summary>The walks' view of this promise: a struct, so the core's walks are compiled for it and call straight in.</summary>
+    private readonly struct Walker(Promise promise) : IPromiseWalker
+    {
+        public void OnResolved(CallbackList.Entry entry)
+        {
+            if (entry.Kind == CallbackKind.Follower) ((Promise)entry.Callback!).SourceResolved();
+            else ((Action?)entry.Callback)?.Invoke();
+        }
+
+        public void OnRejected(CallbackList.Entry entry, Exception exception)
+        {
+            if (entry.Kind == CallbackKind.Follower) ((Promise)entry.Callback!).SourceRejected(exception);
+            else ((Action?)entry.Callback)?.Invoke();
+        }
+
+        public void OnFollowerProgress(object follower, float value) => ((Promise)follower).ReportProgress(value);
+
+        public int CurrentThread => idle?.Thread ?? 0;
+
+        public void Recycle() => promise.Recycle(idle);
     }
 }

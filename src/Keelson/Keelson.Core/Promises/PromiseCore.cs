@@ -17,6 +17,9 @@ internal interface IPromiseWalker
 
     void OnFollowerProgress(object follower, float value);
 
+    /// <summary>The calling thread's managed id as its idle stack of this promise type knows it; 0 when it has none yet.</summary>
+    int CurrentThread { get; }
+
     /// <summary>Resets the promise and returns it to its own pool: no holder is left.</summary>
     void Recycle();
 }
@@ -50,7 +53,7 @@ internal struct PromiseCore
 
     public readonly bool IsPending => state == PromiseState.Pending;
 
-    public void Issue(int holders) => holds.Issue(holders);
+    public void Issue(int holders, int thread) => holds.Issue(holders, thread);
 
     public void MarkPooled() => holds.MarkPooled();
 
@@ -92,7 +95,7 @@ internal struct PromiseCore
         }
         finally
         {
-            if (holds.EndWalk()) walker.Recycle();
+            if (holds.EndWalk() && holds.TryClaimAfterWalk(walker.CurrentThread)) walker.Recycle();
         }
     }
 
@@ -121,7 +124,7 @@ internal struct PromiseCore
         }
         finally
         {
-            if (holds.EndWalk()) walker.Recycle();
+            if (holds.EndWalk() && holds.TryClaimAfterWalk(walker.CurrentThread)) walker.Recycle();
         }
     }
 
@@ -149,7 +152,7 @@ internal struct PromiseCore
         }
         finally
         {
-            if (holds.EndWalk()) walker.Recycle();
+            if (holds.EndWalk() && holds.TryClaimAfterWalk(walker.CurrentThread)) walker.Recycle();
         }
     }
 
@@ -175,28 +178,23 @@ internal struct PromiseCore
         if (state == PromiseState.Rejected) callback?.Invoke(exception!);
     }
 
-    public void Retain(int id)
+    public void Retain(int id, int thread)
     {
-        if (!holds.TryRetain()) LogUseAfterRelease(id);
+        if (!holds.TryRetain(thread)) LogUseAfterRelease(id);
     }
 
-    /// <summary>Gives back one hold; the last one recycles the promise.</summary>
-    public void Release<TWalker>(TWalker walker, int id)
-        where TWalker : IPromiseWalker
+    /// <summary>Gives back one hold; true when it was the last and the caller must recycle the promise.</summary>
+    public bool TryRelease(int id, int thread)
     {
-        if (!holds.TryRelease(out var recycleNow))
-        {
-            FrameworkLog.Error($"Promise {id} was released more times than it was held");
-            return;
-        }
-
-        if (recycleNow) walker.Recycle();
+        if (holds.TryRelease(thread, out var recycleNow)) return recycleNow;
+        FrameworkLog.Error($"Promise {id} was released more times than it was held");
+        return false;
     }
 
     /// <summary>A hold for a settlement queued for the main thread; false (and logged) after the last release.</summary>
-    public bool TryHoldForQueue(int id)
+    public bool TryHoldForQueue(int id, int thread)
     {
-        if (holds.TryRetain()) return true;
+        if (holds.TryRetain(thread)) return true;
         LogUseAfterRelease(id);
         return false;
     }

@@ -17,23 +17,56 @@ namespace Keelson.Core.Promises;
 /// release it is not pooled and is simply collected. Once pooled the count reads
 /// <see cref="POOLED"/>, so a further release is detected and refused instead of pooling the same
 /// object twice.
+/// <para>
+/// The count is biased towards the thread that issued the promise (the frame thread for nearly
+/// all of them): while no other thread has touched it, that thread counts with plain reads and
+/// writes. The first other thread to take or give back a hold marks the promise shared, waits
+/// with a process-wide barrier until the owner is outside any count of its own, and from then on
+/// every thread, the owner too, counts with compare-and-swap until the promise is issued again.
+/// The owner announces each plain count in <see cref="ownerBusy"/> before it reads the mark, so
+/// either it sees the mark or the other thread sees it busy and waits: the barrier turns the
+/// owner's ordinary stores into that guarantee without a fence on the owner's side.
+/// </para>
 /// </remarks>
 internal struct PromiseHolds
 {
     private const int POOLED = -1;
+    private const int SHARING = 1;
+    private const int SHARED = 2;
 
     private int holds;
 
     // Touched only by the thread that settles the promise, which holds it meanwhile.
     private int walks;
 
+    // The thread that issued the promise (its managed id), and whether another thread has counted since.
+    private int owner;
+    private int shared;
+
+    // Set by the owner around each of its plain counts.
+    private int ownerBusy;
+
     public readonly bool IsPooled => Volatile.Read(in holds) == POOLED;
 
-    /// <summary>Hands the promise to new owners (from the pool or freshly built).</summary>
-    public void Issue(int holders) => Volatile.Write(ref holds, holders);
-
-    public bool TryRetain()
+    /// <summary>Hands the promise to new owners (from the pool or freshly built) on the thread that <paramref name="thread"/> stands for.</summary>
+    public void Issue(int holders, int thread)
     {
+        owner = thread;
+        shared = 0;
+        Volatile.Write(ref holds, holders);
+    }
+
+    /// <remarks><paramref name="thread"/> stands for the calling thread, as given to <see cref="Issue"/>; 0 when it has none yet.</remarks>
+    public bool TryRetain(int thread)
+    {
+        if (EnterOwned(thread))
+        {
+            var current = holds;
+            if (current > 0) holds = current + 1;
+            ExitOwned();
+            return current > 0;
+        }
+
         while (true)
         {
             var current = Volatile.Read(ref holds);
@@ -44,8 +77,17 @@ internal struct PromiseHolds
 
     /// <summary>Gives one hold back; false when no hold was left to give back.</summary>
     /// <remarks>The last hold given back outside a walk turns straight into the pooled mark, in one step.</remarks>
-    public bool TryRelease(out bool recycleNow)
+    public bool TryRelease(int thread, out bool recycleNow)
     {
+        if (EnterOwned(thread))
+        {
+            var current = holds;
+            recycleNow = current == 1 && walks == 0;
+            if (current > 0) holds = recycleNow ? POOLED : current - 1;
+            ExitOwned();
+            return current > 0;
+        }
+
         while (true)
         {
             var current = Volatile.Read(ref holds);
@@ -63,10 +105,57 @@ internal struct PromiseHolds
 
     public void BeginWalk() => walks++;
 
-    /// <summary>Ends a walk; true when the last holder left during it and this caller must recycle.</summary>
-    public bool EndWalk() =>
-        --walks == 0 && Volatile.Read(ref holds) == 0 && Interlocked.CompareExchange(ref holds, POOLED, 0) == 0;
+    /// <summary>Ends a walk; true when the last holder left during it, and <see cref="TryClaimAfterWalk"/> decides who recycles.</summary>
+    public bool EndWalk() => --walks == 0 && Volatile.Read(ref holds) == 0;
+
+    /// <summary>True when this caller turned the count left at zero by a walk into the pooled mark and must recycle.</summary>
+    public bool TryClaimAfterWalk(int thread)
+    {
+        if (EnterOwned(thread))
+        {
+            var recycle = holds == 0;
+            if (recycle) holds = POOLED;
+            ExitOwned();
+            return recycle;
+        }
+
+        return Volatile.Read(ref holds) == 0 && Interlocked.CompareExchange(ref holds, POOLED, 0) == 0;
+    }
 
     /// <summary>Marks a promise that was never issued as pooled.</summary>
     public void MarkPooled() => Volatile.Write(ref holds, POOLED);
+
+    /// <summary>True when the caller may count with plain steps; then <see cref="ExitOwned"/> must follow.</summary>
+    private bool EnterOwned(int thread)
+    {
+        if (thread == 0 || owner != thread)
+        {
+            Share();
+            return false;
+        }
+
+        Volatile.Write(ref ownerBusy, 1);
+        if (Volatile.Read(ref shared) == 0) return true;
+        Volatile.Write(ref ownerBusy, 0);
+        return false;
+    }
+
+    private void ExitOwned() => Volatile.Write(ref ownerBusy, 0);
+
+    /// <summary>Turns the count over to compare-and-swap for every thread, once the owner is outside its plain steps.</summary>
+    private void Share()
+    {
+        if (Volatile.Read(ref shared) == SHARED) return;
+        var spinner = default(SpinWait);
+        if (Interlocked.CompareExchange(ref shared, SHARING, 0) == 0)
+        {
+            Interlocked.MemoryBarrierProcessWide();
+            while (Volatile.Read(ref ownerBusy) != 0) spinner.SpinOnce();
+            Volatile.Write(ref shared, SHARED);
+            return;
+        }
+
+        // Another thread is turning it over: its wait for the owner covers this caller too.
+        while (Volatile.Read(ref shared) != SHARED) spinner.SpinOnce();
+    }
 }

@@ -6,20 +6,25 @@ namespace Keelson.Core.Promises;
 /// closed type. Identity numbers come from the one counter shared with <see cref="Promise"/>.
 /// </summary>
 /// <remarks>Threading and recycling follow <see cref="Promise"/>.</remarks>
-public sealed partial class Promise<T> : IPromise<T>, IDisposable, IPromiseWalker
+public sealed partial class Promise<T> : IPromise<T>, IDisposable
 {
     private const int POOL_CAPACITY = 8;
     private const int ACTIONS_CAPACITY = 2;
 
-    private static readonly RecycleBin<Promise<T>> pool = new(POOL_CAPACITY, static (promise, id) => promise.Id = id);
+    private static readonly RecycleBin<Promise<T>> pool = new(POOL_CAPACITY);
+
+    [ThreadStatic]
+    private static RecycleBin<Promise<T>>.Local? idle;
 
     // Success, progress and failure callbacks in one list, room for two of each kind.
     private PromiseCore core = new(ACTIONS_CAPACITY * 2);
     private T result = default!;
 
-    private Promise() => Id = pool.NewId();
+    private int id;
 
-    public int Id { get; private set; }
+    private Promise() => id = RecycleBin<Promise<T>>.NewId(ref idle);
+
+    public int Id => id;
 
     public PromiseState CurrentState => core.State;
 
@@ -29,7 +34,7 @@ public sealed partial class Promise<T> : IPromise<T>, IDisposable, IPromiseWalke
     /// <summary>The rejection reason; null unless rejected.</summary>
     public Exception? Exception => core.Exception;
 
-    internal static int PooledCount => pool.Count;
+    internal static int PooledCount => pool.Count(idle);
 
     internal bool IsPooled => core.IsPooled;
 
@@ -39,8 +44,9 @@ public sealed partial class Promise<T> : IPromise<T>, IDisposable, IPromiseWalke
     /// <summary>A pending promise already held by <paramref name="holders"/> owners.</summary>
     internal static Promise<T> Create(int holders)
     {
-        var promise = pool.TryTake() ?? new Promise<T>();
-        promise.core.Issue(holders);
+        var thread = idle ??= new RecycleBin<Promise<T>>.Local();
+        var promise = pool.TryTake(thread) ?? new Promise<T>();
+        promise.core.Issue(holders, thread.Thread);
         return promise;
     }
 
@@ -68,7 +74,7 @@ public sealed partial class Promise<T> : IPromise<T>, IDisposable, IPromiseWalke
 
         if (!core.CanSettle(Id, "Trying to relolve promise with state: ")) return;
         this.result = result;
-        core.WalkResolved(this);
+        core.WalkResolved(new Walker(this));
     }
 
     public void Reject(Exception exception, bool waitForMainThread = false)
@@ -81,13 +87,13 @@ public sealed partial class Promise<T> : IPromise<T>, IDisposable, IPromiseWalke
         }
 
         if (!core.CanSettle(Id, "Trying to reject promise with state: ")) return;
-        core.WalkRejected(this, exception);
+        core.WalkRejected(new Walker(this), exception);
     }
 
     public void ReportProgress(float value)
     {
         if (!core.CanSettle(Id, "Trying to report progress on promise with state ")) return;
-        core.WalkProgress(this, value);
+        core.WalkProgress(new Walker(this), value);
     }
 
     public IPromise<T> Done(Action<T>? callback)
@@ -137,43 +143,33 @@ public sealed partial class Promise<T> : IPromise<T>, IDisposable, IPromiseWalke
     /// <summary>Adds a holder; the promise is not recycled until every holder has released it.</summary>
     public Promise<T> Retain()
     {
-        core.Retain(Id);
+        core.Retain(Id, idle?.Thread ?? 0);
         return this;
     }
 
     /// <summary>Gives back one hold; the last release resets, renumbers and pools the promise.</summary>
-    public void Release() => core.Release(this, Id);
+    public void Release()
+    {
+        var thread = idle;
+        if (core.TryRelease(Id, thread?.Thread ?? 0)) Recycle(thread);
+    }
 
     /// <summary>Releases the caller's hold (see <see cref="Release"/>); it does not reset a promise others hold.</summary>
     public void Dispose() => Release();
 
-    void IPromiseWalker.OnResolved(CallbackList.Entry entry)
-    {
-        if (entry.Kind == CallbackKind.Follower) ((Promise.ValueLink<T>)entry.Callback!).SourceResolved(result);
-        else ((Action<T>?)entry.Callback)?.Invoke(result);
-    }
-
-    void IPromiseWalker.OnRejected(CallbackList.Entry entry, Exception exception)
-    {
-        if (entry.Kind == CallbackKind.Follower) ((Promise.ValueLink<T>)entry.Callback!).SourceRejected(exception);
-        // A failed promise hands the default value.
-        else ((Action<T>?)entry.Callback)?.Invoke(default!);
-    }
-
-    void IPromiseWalker.OnFollowerProgress(object follower, float value) => ((Promise.ValueLink<T>)follower).SourceProgress(value);
-
     /// <summary>Called once the caller has claimed the promise: no holder is left.</summary>
-    void IPromiseWalker.Recycle()
+    private void Recycle(RecycleBin<Promise<T>>.Local? thread)
     {
         core.Reset();
         result = default!;
-        pool.Return(this);
+        if (thread is null) pool.Return(this, ref id, ref idle);
+        else pool.Return(this, ref id, ref thread);
     }
 
     // Kept apart so that a closure is allocated only when a settlement is really queued.
     private void QueueResolve(T value)
     {
-        if (!core.TryHoldForQueue(Id)) return;
+        if (!core.TryHoldForQueue(Id, idle?.Thread ?? 0)) return;
         Dispatcher.RunOnMainThread(() =>
         {
             try
@@ -189,7 +185,7 @@ public sealed partial class Promise<T> : IPromise<T>, IDisposable, IPromiseWalke
 
     private void QueueReject(Exception reason)
     {
-        if (!core.TryHoldForQueue(Id)) return;
+        if (!core.TryHoldForQueue(Id, idle?.Thread ?? 0)) return;
         Dispatcher.RunOnMainThread(() =>
         {
             try
@@ -201,5 +197,28 @@ public sealed partial class Promise<T> : IPromise<T>, IDisposable, IPromiseWalke
                 Release();
             }
         });
+    }
+
+    /// <summary>The walks' view of this promise: a struct, so the core's walks are compiled for it and call straight in.</summary>
+    private readonly struct Walker(Promise<T> promise) : IPromiseWalker
+    {
+        public void OnResolved(CallbackList.Entry entry)
+        {
+            if (entry.Kind == CallbackKind.Follower) ((Promise.ValueLink<T>)entry.Callback!).SourceResolved(promise.result);
+            else ((Action<T>?)entry.Callback)?.Invoke(promise.result);
+        }
+
+        public void OnRejected(CallbackList.Entry entry, Exception exception)
+        {
+            if (entry.Kind == CallbackKind.Follower) ((Promise.ValueLink<T>)entry.Callback!).SourceRejected(exception);
+            // A failed promise hands the default value.
+            else ((Action<T>?)entry.Callback)?.Invoke(default!);
+        }
+
+        public void OnFollowerProgress(object follower, float value) => ((Promise.ValueLink<T>)follower).SourceProgress(value);
+
+        public int CurrentThread => idle?.Thread ?? 0;
+
+        public void Recycle() => promise.Recycle(idle);
     }
 }

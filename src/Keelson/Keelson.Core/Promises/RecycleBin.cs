@@ -8,7 +8,9 @@ namespace Keelson.Core.Promises;
 /// stack guarded by a compare-and-swap gate that spins briefly. Identity numbers come from blocks
 /// of the process-wide counter, a block per thread and one for the shared stack, so renumbering
 /// an object as it returns costs no atomic step either; numbers stay unique across all bins.
-/// There is one bin per type of object: the per-thread stacks belong to the type.
+/// There is one bin per type of object. Each type keeps its threads' own stacks in a thread-static
+/// field of its own and hands it in: a thread-static of a type closed over a reference type is
+/// found through a generic lookup on every access, one of the type's own is a direct read.
 /// </summary>
 internal sealed class RecycleBin<T>
     where T : class
@@ -16,35 +18,27 @@ internal sealed class RecycleBin<T>
     private const int ID_BLOCK = 64;
     private const int LOCAL_CAPACITY = 32;
 
-    private readonly Action<T, int> renumber;
     private Slot[] items;
     private int count;
     private int locker;
     private int nextId;
     private int idLimit;
 
-    public RecycleBin(int capacity, Action<T, int> renumber)
-    {
-        items = new Slot[capacity];
-        this.renumber = renumber;
-    }
+    public RecycleBin(int capacity) => items = new Slot[capacity];
 
-    /// <summary>Idle objects in the shared stack and in the calling thread's own.</summary>
-    public int Count
+    /// <summary>Idle objects in the shared stack and in <paramref name="mine"/>, the calling thread's own.</summary>
+    public int Count(Local? mine)
     {
-        get
-        {
-            Enter();
-            var idle = count;
-            Exit();
-            return idle + (PerThread.Value?.Count ?? 0);
-        }
+        Enter();
+        var idle = count;
+        Exit();
+        return idle + (mine?.Count ?? 0);
     }
 
     /// <summary>The calling thread's most recently returned idle object, else the shared stack's; null when there is none.</summary>
-    public T? TryTake()
+    public T? TryTake(Local? mine)
     {
-        if (PerThread.Value is { Count: > 0 } mine)
+        if (mine is { Count: > 0 })
         {
             return mine.Pop();
         }
@@ -62,31 +56,26 @@ internal sealed class RecycleBin<T>
     }
 
     /// <summary>A fresh identity number for a newly built object.</summary>
-    public int NewId() => (PerThread.Value ??= new Local()).TakeId();
+    public static int NewId(ref Local? mine) => (mine ??= new Local()).TakeId();
 
-    /// <summary>Renumbers the object and keeps it for reuse; the shared stack has no upper bound.</summary>
-    public void Return(T item)
+    /// <summary>Renumbers the object (<paramref name="id"/> is its number) and keeps it for reuse; the shared stack has no upper bound.</summary>
+    public void Return(T item, ref int id, ref Local? mine)
     {
-        var mine = PerThread.Value ??= new Local();
+        mine ??= new Local();
         if (mine.Count < LOCAL_CAPACITY)
         {
-            renumber(item, mine.TakeId());
+            id = mine.TakeId();
             mine.Push(item);
             return;
         }
 
         Enter();
-        renumber(item, TakeId());
+        id = TakeId();
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
         items[count++].Item = item;
         Exit();
     }
 
-    /// <summary>Tops the stack up to <paramref name="target"/> new objects.</summary>
-    public void Fill(int target, Func<T> create)
-    {
-        while (Count < target) Return(create());
-    }
 
     /// <summary>Only under the gate.</summary>
     private int TakeId()
@@ -109,18 +98,15 @@ internal sealed class RecycleBin<T>
 
     private void Exit() => Volatile.Write(ref locker, 0);
 
-    private static class PerThread
-    {
-        [ThreadStatic]
-        public static Local? Value;
-    }
-
     /// <summary>One thread's own idle objects and identity block; only that thread touches it.</summary>
-    private sealed class Local
+    internal sealed class Local
     {
         private readonly Slot[] items = new Slot[LOCAL_CAPACITY];
         private int nextId;
         private int idLimit;
+
+        /// <summary>The managed id of the thread this stack belongs to.</summary>
+        public int Thread { get; } = Environment.CurrentManagedThreadId;
 
         public int Count { get; private set; }
 

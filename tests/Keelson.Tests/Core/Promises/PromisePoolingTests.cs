@@ -213,4 +213,38 @@ public sealed class PromisePoolingTests : IDisposable
         Assert.Equal(0, faults);
         Assert.Empty(log.Logger.Errors);
     }
+
+    [Fact]
+    public async Task HoldsTakenAndGivenBackOnTwoThreadsAtOnce_AreAllCounted()
+    {
+        // The issuing thread counts alone with plain steps until another thread joins in; a count
+        // lost at that moment or after would pool the promise early, or never.
+        for (var round = 0; round < 200; round++)
+        {
+            var promise = Promise.Create();
+            using var start = new Barrier(2);
+            var worker = Task.Run(() =>
+            {
+                start.SignalAndWait(TimeSpan.FromMinutes(1));
+                for (var i = 0; i < 500; i++)
+                {
+                    promise.Retain();
+                    promise.Release();
+                }
+            });
+            start.SignalAndWait(TimeSpan.FromMinutes(1));
+            for (var i = 0; i < 500; i++)
+            {
+                promise.Retain();
+                promise.Release();
+            }
+
+            await worker.WaitAsync(TimeSpan.FromMinutes(1));
+            Assert.False(promise.IsPooled);
+            promise.Release();
+            Assert.True(promise.IsPooled);
+        }
+
+        Assert.Empty(log.Logger.Errors);
+    }
 }
