@@ -37,8 +37,13 @@ internal static class PlatformBench
             Measure(null, frames / 4, folder);
             var offline = Measure(null, frames, folder);
             var platform = Measure(PlatformOptions.At(address), frames, folder);
+
+            // Offline once more after the platform: the order of the runs shows in the figures too.
+            var offlineAgain = Measure(null, frames, folder);
             Report("--offline", offline);
             Report("platform ", platform);
+            Report("--offline", offlineAgain);
+            offline = offlineAgain.Mean < offline.Mean ? offlineAgain : offline;
             Console.WriteLine($"platform / offline: mean {platform.Mean / offline.Mean:0.000}x  p99 {platform.P99 / offline.P99:0.000}x  bytes/frame added {platform.BytesPerFrame - offline.BytesPerFrame:0.##}");
         }
         finally
