@@ -1,6 +1,7 @@
 using Engine.Objects;
 using Engine.Scenes;
 using Game.Modules;
+using Keelson.AdmobAdsManager;
 using Keelson.Analytics;
 using Keelson.Core.Boot;
 using VarnetSDK;
@@ -60,6 +61,14 @@ public sealed class GamePlatform : Behaviour
         if (started || options is null || !options.BackendSettled()) return;
         started = true;
         var host = Host!;
+        if (!host.Assets.Contains(AdmobConfig.ASSET_PATH))
+        {
+            // The game's bottom row (shop, road progress, GLINTS) sits where a banner would cover it.
+            var admob = GameModules.ShippedAdmobConfig();
+            admob.showBanner = false;
+            host.Assets.Register(AdmobConfig.ASSET_PATH, admob);
+        }
+
         GameModules.Register(host.Assets);
         VarnetContent.Register(host.Assets, options.BackendAddress(), options.BuildNumber);
         if (entryPoints is { } points)
