@@ -1,6 +1,7 @@
 using Engine.Objects;
 using Engine.Scenes;
 using Game.Modules;
+using Game.Online;
 using Keelson.AdmobAdsManager;
 using Keelson.Analytics;
 using Keelson.Core.Boot;
@@ -70,6 +71,8 @@ public sealed class GamePlatform : Behaviour
         }
 
         GameModules.Register(host.Assets);
+        // The leaderboards and the account window join the app the start screen finds once it is up.
+        GameCloud.RegisterContent(host.Assets);
         VarnetContent.Register(host.Assets, options.BackendAddress(), options.BuildNumber);
         if (entryPoints is { } points)
         {
