@@ -21,29 +21,17 @@ internal sealed class PendingAnswer<T>
 
     public bool IsSettled => settled;
 
-    public bool Resolve(T value)
+    public bool Resolve(T value) => Settle(static (promise, v) => promise.Resolve(v), value);
+
+    public bool Reject(Exception exception) => Settle(static (promise, e) => promise.Reject(e), exception);
+
+    private bool Settle<TArg>(Action<Promise<T>, TArg> settle, TArg argument)
     {
         if (settled) return false;
         settled = true;
         try
         {
-            held.Resolve(value);
-        }
-        finally
-        {
-            held.Release();
-        }
-
-        return true;
-    }
-
-    public bool Reject(Exception exception)
-    {
-        if (settled) return false;
-        settled = true;
-        try
-        {
-            held.Reject(exception);
+            settle(held, argument);
         }
         finally
         {
@@ -68,29 +56,17 @@ internal sealed class PendingAnswer
 
     public Promise Promise { get; }
 
-    public bool Resolve()
+    public bool Resolve() => Settle(static (promise, _) => promise.Resolve(), (Exception?)null);
+
+    public bool Reject(Exception exception) => Settle(static (promise, e) => promise.Reject(e!), exception);
+
+    private bool Settle(Action<Promise, Exception?> settle, Exception? argument)
     {
         if (settled) return false;
         settled = true;
         try
         {
-            held.Resolve();
-        }
-        finally
-        {
-            held.Release();
-        }
-
-        return true;
-    }
-
-    public bool Reject(Exception exception)
-    {
-        if (settled) return false;
-        settled = true;
-        try
-        {
-            held.Reject(exception);
+            settle(held, argument);
         }
         finally
         {
