@@ -78,7 +78,8 @@ public sealed class SlotMachineTests : IClassFixture<SlotMachineTests.Fixture>
         var session = await backend.SignInWithGlintsAsync(SPINS);
 
         var multipliers = new List<float>();
-        foreach (var batch in Enumerable.Range(0, SPINS).Chunk(50))
+        // The weights are under test here, not one player's contention (the concurrency tests hold that).
+        foreach (var batch in Enumerable.Range(0, SPINS).Chunk(10))
         {
             var results = await Task.WhenAll(batch.Select(_ => backend.Api.CallAsync(session, "RollSlotMachine", new { bet = 1 })));
             Assert.All(results, r => Assert.Equal(200, r.Code()));
