@@ -78,8 +78,8 @@ public static class GameScene
         var sun = sunObject.AddComponent<DirectionalLight>();
         sun.Color = Color.FromHex("#FFF3DE");
         level.themeSettings = new ThemeSettings { roadMaterial = content.Materials.Road, light = sun };
-        level.RoadGenerated += road =>
-            level.themeSettings.skySkins = SkyScenery.Build(scene, content.Materials, road.StartPosition, road.FinishPosition);
+        level.RoadGenerated += (road, theme) =>
+            level.themeSettings.skySkins = [SkyScenery.Build(scene, content.Materials, theme, road.StartPosition, road.FinishPosition)];
 
         var player = RacerRig.AddRacers(scene, settings);
         ui.levelCamera = player.camera?.SceneObject;
