@@ -64,10 +64,8 @@ public sealed class RoadGenerateTests : IDisposable
         Assert.Equal(["A", "B", "F"], generator.PlacedParts.Select(p => p.Name).Distinct().Order());
         Assert.All(generator.PlacedParts, p =>
         {
-            var lamps = p.Find("Lamps")!;
-            var trees = p.Find("Trees")!;
-            Assert.True(lamps.ActiveSelf);
-            Assert.False(trees.ActiveSelf);
+            Assert.True(p.Find("Lamps")!.ActiveInHierarchy);
+            Assert.Null(p.Find("Trees"));
         });
     }
 
@@ -120,17 +118,15 @@ public sealed class RoadGenerateTests : IDisposable
 
     private static LevelAccess Access(int level, SceneObject part) => new() { Level = level, RoadPart = part };
 
-    // Plain templates: copies are engine clones, whose decoration sets must point into the copy.
+    // Plain templates: copies are engine clones, each building the decorations it wears.
     private static SceneObject Piece(string name, Vector3 start, Vector3 end)
     {
         var root = new SceneObject(name);
         var part = root.AddComponent<RoadPart>();
-        var trees = Child(root, "Trees", Vector3.Zero);
-        var lamps = Child(root, "Lamps", Vector3.Zero);
         part.decorations =
         [
-            new RoadSkin { RoadType = RoadSkin.Type.Forest, Decorations = [trees] },
-            new RoadSkin { RoadType = RoadSkin.Type.NightRoad, Decorations = [lamps] },
+            new RoadSkin { RoadType = RoadSkin.Type.Forest, Decorations = [() => new SceneObject("Trees")] },
+            new RoadSkin { RoadType = RoadSkin.Type.NightRoad, Decorations = [() => new SceneObject("Lamps")] },
         ];
         Child(root, "Start", start).AddComponent<RoadSnapPoint>().pointType = RoadSnapPoint.Type.Start;
         Child(root, "End", end).AddComponent<RoadSnapPoint>().pointType = RoadSnapPoint.Type.Finish;

@@ -55,7 +55,8 @@ public sealed class RoadContent
         var pieces = RoadCatalogue.Pieces.Select(p => (p.Level, Layout: p.Layout())).ToList();
         var finishLayouts = RoadCatalogue.Finishes.Select(f => f()).ToList();
         var startLayout = RoadPieceLayouts.Start();
-        PieceDecorations.Prepare(assembler, [.. pieces.Select(p => p.Layout), .. finishLayouts, startLayout]);
+        // Every level has a start and a finish; the pieces follow in unlock order.
+        _ = PieceDecorations.Prepare(assembler, [startLayout, .. finishLayouts, .. pieces.Select(p => p.Layout)]);
         var catalogue = new List<LevelAccess>();
         foreach (var (level, layout) in pieces)
         {

@@ -9,21 +9,25 @@ public sealed class RoadPart : Component
 {
     public RoadSkin[] decorations = [];
 
+    private readonly List<SceneObject> worn = [];
+
+    /// <summary>The decorations this piece wears now.</summary>
+    public IReadOnlyList<SceneObject> Worn => worn;
+
     /// <summary>
-    /// Hides every decoration, then shows one random object of each set of the theme
-    /// <paramref name="skin"/>, and a second random pick for sets of three or more (which may
-    /// land on the same object), so no two copies of a piece look quite alike.
+    /// Takes off what the piece wore, then builds and puts on one random decoration of each set
+    /// of the theme <paramref name="skin"/>, and a second random pick for sets of three or more
+    /// (which may land on the same one), so no two copies of a piece look quite alike. Only what
+    /// is worn is built: a copy carries no other theme's scenery.
     /// </summary>
     public void SetSkin(RoadSkin.Type skin)
     {
-        foreach (var set in decorations)
+        foreach (var decoration in worn)
         {
-            foreach (var decoration in set.Decorations)
-            {
-                decoration.SetActive(false);
-            }
+            decoration.Destroy();
         }
 
+        worn.Clear();
         foreach (var set in decorations)
         {
             if (set.RoadType != skin || set.Decorations.Length == 0)
@@ -31,12 +35,21 @@ public sealed class RoadPart : Component
                 continue;
             }
 
-            if (set.Decorations.Length >= 3)
+            var extra = set.Decorations.Length >= 3 ? set.Decorations.GetRandomElement() : null;
+            var pick = set.Decorations.GetRandomElement();
+            if (extra is not null && extra != pick)
             {
-                set.Decorations.GetRandomElement().SetActive(true);
+                Wear(extra);
             }
 
-            set.Decorations.GetRandomElement().SetActive(true);
+            Wear(pick);
         }
+    }
+
+    private void Wear(Func<SceneObject> build)
+    {
+        var decoration = build();
+        decoration.SetParent(SceneObject);
+        worn.Add(decoration);
     }
 }
