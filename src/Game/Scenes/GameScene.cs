@@ -46,12 +46,13 @@ public static class GameScene
         });
     }
 
-    /// <summary>What a level needs before it is built: the sounds, the road pieces and the skins.</summary>
+    /// <summary>What a level needs before it is built: the sounds, the road pieces and the skins; the scenery follows on workers, the saved level's theme first.</summary>
     public static void RegisterContent(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         Audio.GameSounds.Prepare();
         RacerRig.RegisterContent(host);
+        _ = RoadContent.Of(host.Assets).PrepareScenery(RoadThemes.ThemeForLevel(SaveController.GetCurrentLevel()));
     }
 
     /// <summary>Builds one level into <paramref name="scene"/>; the road itself is laid when the scene starts.</summary>

@@ -6,6 +6,7 @@ using Game.AuthoredContent.Road.Building;
 using Game.AuthoredContent.Road.Layout;
 using Game.RoadBehaviours;
 using Game.RoadBehaviours.Pieces;
+using Game.RoadBehaviours.Theming;
 
 namespace Game.AuthoredContent.Road;
 
@@ -22,8 +23,13 @@ public sealed class RoadContent
     public const string START_PATH = "Road/Start";
     public const string ROAD_MATERIAL_PATH = "Road/Materials/Road";
 
-    private RoadContent(RoadMaterials materials, LevelAccess[] catalogue, SceneObject[] finishes, SceneObject start)
+    private readonly PieceAssembler assembler;
+    private readonly PieceLayout[] layouts;
+
+    private RoadContent(RoadMaterials materials, LevelAccess[] catalogue, SceneObject[] finishes, SceneObject start, PieceAssembler assembler, PieceLayout[] layouts)
     {
+        this.assembler = assembler;
+        this.layouts = layouts;
         Materials = materials;
         Catalogue = catalogue;
         Finishes = finishes;
@@ -55,8 +61,6 @@ public sealed class RoadContent
         var pieces = RoadCatalogue.Pieces.Select(p => (p.Level, Layout: p.Layout())).ToList();
         var finishLayouts = RoadCatalogue.Finishes.Select(f => f()).ToList();
         var startLayout = RoadPieceLayouts.Start();
-        // Every level has a start and a finish; the pieces follow in unlock order.
-        _ = PieceDecorations.Prepare(assembler, [startLayout, .. finishLayouts, .. pieces.Select(p => p.Layout)]);
         var catalogue = new List<LevelAccess>();
         foreach (var (level, layout) in pieces)
         {
@@ -84,10 +88,18 @@ public sealed class RoadContent
         assets.Register(START_PATH, start);
         assets.Register(ROAD_MATERIAL_PATH, materials.Road);
 
-        var content = new RoadContent(materials, [.. catalogue], [.. finishes], start);
+        // Every level has a start and a finish; the pieces follow in unlock order.
+        var content = new RoadContent(materials, [.. catalogue], [.. finishes], start, assembler, [startLayout, .. finishLayouts, .. pieces.Select(p => p.Layout)]);
         assets.Register("Road/Content", content);
         return content;
     }
+
+    /// <summary>
+    /// Starts building the pieces' scenery on workers, the theme <paramref name="first"/> first
+    /// (the start, the finishes, then the pieces in unlock order); returns at once. Without it a
+    /// piece builds the scenery it wears when it wears it.
+    /// </summary>
+    public Task PrepareScenery(RoadSkin.Type first) => PieceDecorations.Prepare(assembler, layouts, first);
 
     /// <summary>Places a start piece in <paramref name="scene"/>, its root at <paramref name="position"/>; the generator dresses it in the level's theme.</summary>
     public SceneObject CreateStartPart(Scene scene, Vector3 position)

@@ -11,14 +11,16 @@ namespace Game.AuthoredContent.Road.Building;
 public static class PieceDecorations
 {
     /// <summary>
-    /// Starts building the scenery meshes of all <paramref name="layouts"/> on workers, in their
-    /// order: plain geometry, and most of the time the content takes to build. A piece that wears
-    /// scenery before it is ready builds (or waits for) just that.
+    /// Starts building the scenery meshes of all <paramref name="layouts"/> on workers, the theme
+    /// <paramref name="first"/> first, then in the layouts' order: plain geometry, and most of the
+    /// time the content takes to build. A piece that wears scenery before it is ready builds (or
+    /// waits for) just that.
     /// </summary>
-    public static Task Prepare(PieceAssembler assembler, IEnumerable<PieceLayout> layouts)
+    public static Task Prepare(PieceAssembler assembler, IEnumerable<PieceLayout> layouts, RoadSkin.Type first)
     {
         ArgumentNullException.ThrowIfNull(assembler);
-        return assembler.Scenery.BuildInBackground([.. layouts.SelectMany(Decorations).Select(job => (job.Key, job.Name, job.Fill))]);
+        ArgumentNullException.ThrowIfNull(layouts);
+        return assembler.Scenery.BuildInBackground([.. layouts.SelectMany(Decorations).OrderBy(job => job.Theme != first).Select(job => (job.Key, job.Name, job.Fill))]);
     }
 
     /// <summary>Gives the piece its decoration sets; a set's decorations are built when the piece wears them.</summary>

@@ -25,8 +25,8 @@ public sealed class PieceScenery
     {
         ArgumentNullException.ThrowIfNull(jobs);
 
-        // One core stays with the frame thread, which builds the first level meanwhile.
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        // A few workers only: each allocates fast, and every collection they cause stops the frame thread too.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 4, 1, 4) };
         return Task.Run(() => Parallel.ForEach(Partitioner.Create(jobs, EnumerablePartitionerOptions.NoBuffering), options, job => For(job.Key, job.Name, job.Fill)));
     }
 
