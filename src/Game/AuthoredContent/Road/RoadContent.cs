@@ -25,6 +25,7 @@ public sealed class RoadContent
 
     private readonly PieceAssembler assembler;
     private readonly PieceLayout[] layouts;
+    private Task? scenery;
 
     private RoadContent(RoadMaterials materials, LevelAccess[] catalogue, SceneObject[] finishes, SceneObject start, PieceAssembler assembler, PieceLayout[] layouts)
     {
@@ -97,9 +98,9 @@ public sealed class RoadContent
     /// <summary>
     /// Starts building the pieces' scenery on workers, the theme <paramref name="first"/> first
     /// (the start, the finishes, then the pieces in unlock order); returns at once. Without it a
-    /// piece builds the scenery it wears when it wears it.
+    /// piece builds the scenery it wears when it wears it. Later calls return the first one's task.
     /// </summary>
-    public Task PrepareScenery(RoadSkin.Type first) => PieceDecorations.Prepare(assembler, layouts, first);
+    public Task PrepareScenery(RoadSkin.Type first) => scenery ??= PieceDecorations.Prepare(assembler, layouts, first);
 
     /// <summary>Places a start piece in <paramref name="scene"/>, its root at <paramref name="position"/>; the generator dresses it in the level's theme.</summary>
     public SceneObject CreateStartPart(Scene scene, Vector3 position)
