@@ -28,6 +28,12 @@ public static class GameScene
     public const string NAME = SceneNames.GAME;
     public const string SHOP_NAME = SceneNames.SHOP;
 
+    /// <summary>
+    /// Road pieces built in the level's first frame: more than the start screen shows through its
+    /// fog. The rest are built a few a frame while the scene fades in, before anyone can race there.
+    /// </summary>
+    public const int FIRST_VIEW_PIECES = 4;
+
     /// <summary>The level scene played by a pilot: start, race, finish and on to the next level, hands off.</summary>
     public const string WATCH_NAME = "GameWatch";
 
@@ -65,6 +71,7 @@ public static class GameScene
         var levelObject = new SceneObject("Level");
         var level = levelObject.AddComponent<LevelController>();
         var generate = levelObject.AddComponent<RoadGenerate>();
+        generate.piecesAtOnce = FIRST_VIEW_PIECES;
         var ui = levelObject.AddComponent<LevelUIController>();
         ui.settingsAnimationSpeed = 5f;
         var finish = levelObject.AddComponent<FinishLevelController>();

@@ -70,6 +70,45 @@ public sealed class RoadGenerateTests : IDisposable
     }
 
     [Fact]
+    public void Generate_WithAFewPiecesAtOnce_LaysTheSameRoad_TheRestFollowingAFewAFrame()
+    {
+        var catalogue = new[]
+        {
+            Access(1, Piece("A", Vector3.Zero, new Vector3(-12f, -3f, 1f))),
+            Access(1, Piece("B", new Vector3(1f, 0f, 0f), new Vector3(-8f, -1f, -2f))),
+        };
+        var finishes = new[] { Piece("F1", Vector3.Zero, new Vector3(-20f, -2f, 0f)), Piece("F2", Vector3.Zero, new Vector3(-15f, 0f, 0f)) };
+        var whole = Generator(catalogue, finishes);
+        using (GameRandom.Fix(3))
+        {
+            whole.Generate(RoadSkin.Type.Forest);
+        }
+
+        var spread = Generator(catalogue, finishes);
+        spread.piecesAtOnce = 3;
+        using (GameRandom.Fix(3))
+        {
+            spread.Generate(RoadSkin.Type.Forest);
+        }
+
+        Assert.Equal(3, spread.PlacedParts.Count);
+        Assert.False(spread.IsComplete);
+        Assert.Equal(whole.FinishPosition, spread.FinishPosition);
+        var counts = new List<int>();
+        while (!spread.IsComplete && counts.Count < 20)
+        {
+            game.Host.Step(1f / 60f);
+            counts.Add(spread.PlacedParts.Count);
+        }
+
+        Assert.Equal([5, 7, 9, 11], counts);
+        Assert.Equal(Road(whole), Road(spread));
+
+        static List<(string, Vector3, string)> Road(RoadGenerate road) =>
+            [.. road.PlacedParts.Select(p => (p.Name, p.Transform.Position, string.Join(",", p.Children.Select(c => c.Name))))];
+    }
+
+    [Fact]
     public void Generate_WithNothingUnlocked_BuildsNothingAndSaysWhy()
     {
         var generator = Generator([Access(3, Piece("A", Vector3.Zero, -Vector3.UnitX))], [Piece("F", Vector3.Zero, -Vector3.UnitX)]);

@@ -14,20 +14,17 @@ public sealed class RoadPart : Component
     /// <summary>The decorations this piece wears now.</summary>
     public IReadOnlyList<SceneObject> Worn => worn;
 
-    /// <summary>
-    /// Takes off what the piece wore, then builds and puts on one random decoration of each set
-    /// of the theme <paramref name="skin"/>, and a second random pick for sets of three or more
-    /// (which may land on the same one), so no two copies of a piece look quite alike. Only what
-    /// is worn is built: a copy carries no other theme's scenery.
-    /// </summary>
-    public void SetSkin(RoadSkin.Type skin)
-    {
-        foreach (var decoration in worn)
-        {
-            decoration.Destroy();
-        }
+    /// <summary>Puts on a fresh <see cref="Pick"/> of the theme <paramref name="skin"/>.</summary>
+    public void SetSkin(RoadSkin.Type skin) => Wear(Pick(skin));
 
-        worn.Clear();
+    /// <summary>
+    /// One random decoration of each set of the theme <paramref name="skin"/>, and a second random
+    /// pick for sets of three or more (which may land on the same one), so no two copies of a piece
+    /// look quite alike. Copies share the sets, so a pick made on the template fits every copy.
+    /// </summary>
+    public List<Func<SceneObject>> Pick(RoadSkin.Type skin)
+    {
+        var picks = new List<Func<SceneObject>>();
         foreach (var set in decorations)
         {
             if (set.RoadType != skin || set.Decorations.Length == 0)
@@ -39,17 +36,30 @@ public sealed class RoadPart : Component
             var pick = set.Decorations.GetRandomElement();
             if (extra is not null && extra != pick)
             {
-                Wear(extra);
+                picks.Add(extra);
             }
 
-            Wear(pick);
+            picks.Add(pick);
         }
+
+        return picks;
     }
 
-    private void Wear(Func<SceneObject> build)
+    /// <summary>Takes off what the piece wore, then builds and puts on <paramref name="picks"/>: a copy carries no other theme's scenery.</summary>
+    public void Wear(IEnumerable<Func<SceneObject>> picks)
     {
-        var decoration = build();
-        decoration.SetParent(SceneObject);
-        worn.Add(decoration);
+        ArgumentNullException.ThrowIfNull(picks);
+        foreach (var decoration in worn)
+        {
+            decoration.Destroy();
+        }
+
+        worn.Clear();
+        foreach (var build in picks)
+        {
+            var decoration = build();
+            decoration.SetParent(SceneObject);
+            worn.Add(decoration);
+        }
     }
 }
