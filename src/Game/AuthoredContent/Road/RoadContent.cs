@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Assets;
 using Engine.Objects;
+using Engine.Painting2D;
 using Engine.Scenes;
 using Game.AuthoredContent.Road.Building;
 using Game.AuthoredContent.Road.Layout;
@@ -59,17 +60,26 @@ public sealed class RoadContent
         ArgumentNullException.ThrowIfNull(assets);
         var materials = new RoadMaterials();
         var assembler = new PieceAssembler(materials);
-        var pieces = RoadCatalogue.Pieces.Select(p => (p.Level, Layout: p.Layout())).ToList();
-        var finishLayouts = RoadCatalogue.Finishes.Select(f => f()).ToList();
-        var startLayout = RoadPieceLayouts.Start();
+        // Layouts and icons are plain data, made side by side; the templates are scene objects, made on this thread.
+        var makers = RoadCatalogue.Pieces.Select(p => p.Layout).Concat(RoadCatalogue.Finishes).Append(RoadPieceLayouts.Start).ToArray();
+        var layouts = new PieceLayout[makers.Length];
+        var icons = new Texture[RoadCatalogue.Pieces.Count];
+        Parallel.For(0, makers.Length, i =>
+        {
+            layouts[i] = makers[i]();
+            if (i < icons.Length) icons[i] = PieceIconPainter.Paint(layouts[i]);
+        });
+        var pieces = RoadCatalogue.Pieces.Select((p, i) => (p.Level, Layout: layouts[i], Icon: icons[i])).ToList();
+        var finishLayouts = layouts[pieces.Count..^1];
+        var startLayout = layouts[^1];
         var catalogue = new List<LevelAccess>();
-        foreach (var (level, layout) in pieces)
+        foreach (var (level, layout, icon) in pieces)
         {
             var entry = new LevelAccess
             {
                 Level = level,
                 RoadPart = TemplateCopies.Template(() => assembler.Build(layout)),
-                Icon = PieceIconPainter.Paint(layout),
+                Icon = icon,
             };
             catalogue.Add(entry);
             var key = PathName(layout);
