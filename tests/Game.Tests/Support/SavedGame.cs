@@ -13,7 +13,8 @@ public sealed class SavedGame : IDisposable
     public SavedGame(string? dataFolder = null)
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "game-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new GameHostOptions { DataFolder = DataFolder });
+        // English whatever the machine says, so the texts a test reads do not follow its locale.
+        Host = new GameHost(new GameHostOptions { DataFolder = DataFolder, Language = "en-US" });
         attachment = SaveContext.Bind(Host);
     }
 
