@@ -158,7 +158,7 @@ public static class ShopScene
         caption.Wrap = false;
         caption.MinFontSize = 16f;
         caption.RaycastTarget = false;
-        caption.RectTransform.Stretch(new Padding(22f, 0f, 136f, 0f));
+        caption.RectTransform.Stretch(new Padding(20f, 0f, 150f, 0f));
         Coin(buy, "Coin", Alignment.MiddleRight, new Vector2(-104f, 0f), 36f);
         var price = UiFactory.Label(buy, "Price", "", 30f, ink, Alignment.MiddleLeft);
         price.Bold = true;

@@ -41,7 +41,7 @@ internal static class FinishScreen
         button.ShadowColor = LevelPalette.CardShadow;
         var reward = button.SceneObject.AddComponent<Button>();
         Widgets.Icon(button, "Icon", UiIcons.Video).RectTransform.Pin(Alignment.MiddleLeft, new Vector2(26f, 0f), new Vector2(48f, 48f));
-        Widgets.Caption(button, "Caption", GameTextKeys.DOUBLE_REWARD, 28f, LevelPalette.Text, capitals: false).RectTransform.Stretch(new Engine.UI.Layout.Padding(70f, 0f, 10f, 0f));
+        Widgets.Caption(button, "Caption", GameTextKeys.DOUBLE_REWARD, 28f, LevelPalette.Text, capitals: false).RectTransform.Stretch(new Engine.UI.Layout.Padding(84f, 0f, 14f, 0f));
 
         ui.rewardButton = reward;
 
