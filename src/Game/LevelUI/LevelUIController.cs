@@ -22,8 +22,6 @@ public sealed class LevelUIController : Behaviour
     /// <summary>38, 198, 1: the colour of a setting that is on.</summary>
     public static readonly Color Green = new(0.1490196f, 0.7764706f, 0.003921569f, 1f);
 
-    public const string ON_TEXT = "ON";
-
     public SceneObject? finishElementsContainer;
     public SceneObject? startElementsContainer;
     public SceneObject? levelElementsContainer;
@@ -84,6 +82,7 @@ public sealed class LevelUIController : Behaviour
     private bool soundState = true;
     private bool vibrationState = true;
     private int playerPlace = -1;
+    private string? appVersion;
     private IReadOnlyList<string> placeNames = [];
     private ILocalizationManager? texts;
 
@@ -168,7 +167,12 @@ public sealed class LevelUIController : Behaviour
 
     public void SetLevelProgress(float value) => levelProgressSlider?.SetValueWithoutNotify(value);
 
-    public void SetVersionText(string version) => SetText(versionText, version);
+    /// <summary>Shows the application's <paramref name="version"/> ("1.2.0") in the words of the current language.</summary>
+    public void SetVersionText(string version)
+    {
+        appVersion = version;
+        SetText(versionText, GameTexts.Of(Host!).Texts.GetText(GameTextKeys.VERSION, version));
+    }
 
     /// <summary>Shows the road-unlock widget at <paramref name="progress"/> (0 to 1), its percentage rounded half to even.</summary>
     public void SetLevelAccessProgress(float progress)
@@ -259,6 +263,11 @@ public sealed class LevelUIController : Behaviour
         if (playerPlace >= 0)
         {
             ShowPlaceNames();
+        }
+
+        if (appVersion is not null)
+        {
+            SetVersionText(appVersion);
         }
     }
 

@@ -37,6 +37,7 @@ public static class GameTextKeys
     public const string PICKING = "shop_picking";
     public const string PLATFORM_OFFLINE = "platform_offline";
     public const string PLATFORM_STARTING = "platform_starting";
+    public const string VERSION = "#version";
     public const string SAVED_AGAIN = "save_recovered";
     public const string SAVE_FAILED = "save_failed";
 
@@ -46,6 +47,6 @@ public static class GameTextKeys
         LEVEL, TAP_TO_PLAY, HOW_TO_PLAY, SHOP, NEW_ROAD, SOUND, VIBRATION, ON, OFF, LANGUAGE, ACCOUNT,
         PLACE, TURBO, STUCK_HINT, LEVEL_COMPLETE, LEVEL_FAILED, DOUBLE_REWARD, EARNED, YOU, TAP_TO_CONTINUE,
         REWARD_DOUBLED, SHOP_HINT, BACK, AD, BUY, COMMON, RARE, LEGENDARY, ALL_OWNED, UNLOCKS, COINS_NEEDED,
-        PICKING, PLATFORM_OFFLINE, PLATFORM_STARTING, SAVED_AGAIN, SAVE_FAILED,
+        PICKING, PLATFORM_OFFLINE, PLATFORM_STARTING, SAVED_AGAIN, SAVE_FAILED, VERSION,
     ];
 }

@@ -116,7 +116,7 @@ internal static class StartScreen
         var pill = UiFactory.Panel(row, name + " Toggle", LevelPalette.Pill, 24f);
         pill.RectTransform.Pin(Alignment.MiddleRight, Vector2.Zero, new Vector2(100f, 50f));
         var button = pill.SceneObject.AddComponent<Button>();
-        status = Widgets.Text(pill, "Status", LevelUIController.ON_TEXT, 26f, LevelUIController.Green);
+        status = Widgets.Text(pill, "Status", "", 26f, LevelUIController.Green);
         status.MinFontSize = 16f;
         status.RectTransform.Stretch();
         return button;
