@@ -14,15 +14,14 @@ public sealed class Skin
 {
     public const string FOLDER = "Skins";
 
-    private readonly Lazy<SceneObject?> model;
     private readonly Lazy<Texture?> icon;
 
     public Skin(string name, Type skinType, SceneObject? skinObject, Texture? icon)
-        : this(name, skinType, new Lazy<SceneObject?>(skinObject), new Lazy<Texture?>(icon))
+        : this(name, skinType, skinObject, new Lazy<Texture?>(icon))
     {
     }
 
-    private Skin(string name, Type skinType, Lazy<SceneObject?> model, Lazy<Texture?> icon)
+    private Skin(string name, Type skinType, SceneObject? skinObject, Lazy<Texture?> icon)
     {
         if (string.IsNullOrEmpty(name) || name.Contains('_') || name.Contains('/'))
         {
@@ -33,7 +32,7 @@ public sealed class Skin
 
         Name = name;
         SkinType = skinType;
-        this.model = model;
+        SkinObject = skinObject;
         this.icon = icon;
     }
 
@@ -44,19 +43,18 @@ public sealed class Skin
         Legendary = 2,
     }
 
-    /// <summary>A skin whose model is built the first time a ball wears it, and whose icon is painted the first time the shop asks for it.</summary>
-    public static Skin Deferred(string name, Type skinType, Func<SceneObject?> buildModel, Func<Texture?> paintIcon)
+    /// <summary>A skin whose icon is painted the first time the shop asks for it.</summary>
+    public static Skin WithPaintedIcon(string name, Type skinType, SceneObject? skinObject, Func<Texture?> paintIcon)
     {
-        ArgumentNullException.ThrowIfNull(buildModel);
         ArgumentNullException.ThrowIfNull(paintIcon);
-        return new Skin(name, skinType, new Lazy<SceneObject?>(buildModel), new Lazy<Texture?>(paintIcon));
+        return new Skin(name, skinType, skinObject, new Lazy<Texture?>(paintIcon));
     }
 
     /// <summary>The asset's own name, the last piece of its path.</summary>
     public string Name { get; }
 
     /// <summary>The template put on the ball; it carries the animator and the renderer whose material the ball takes.</summary>
-    public SceneObject? SkinObject => model.Value;
+    public SceneObject? SkinObject { get; }
 
     public Texture? Icon => icon.Value;
 

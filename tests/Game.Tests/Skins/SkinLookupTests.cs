@@ -69,24 +69,6 @@ public sealed class SkinLookupTests
     public void Constructor_RejectsNamesThatCouldNotBeFoundAgain(string name) =>
         Assert.Throws<ArgumentException>(() => new Skin(name, Skin.Type.Common, null, null));
 
-    [Fact]
-    public void ADeferredSkin_BuildsItsModelWhenFirstWorn_AndOnlyOnce()
-    {
-        var builds = 0;
-        var skin = Skin.Deferred("7", Skin.Type.Rare, () =>
-        {
-            builds++;
-            return new Engine.Objects.SceneObject("Rider");
-        }, () => null);
-        skin.Register(assets);
-
-        Assert.Equal(0, builds);
-        Assert.Contains(skin, Skin.FindSkinsByType(assets, Skin.Type.Rare));
-        Assert.Equal(0, builds);
-        Assert.Same(skin.SkinObject, skin.SkinObject);
-        Assert.Equal(1, builds);
-    }
-
     private Skin Add(string name, Skin.Type type)
     {
         var skin = new Skin(name, type, null, null);

@@ -18,9 +18,8 @@ public static class SkinCatalog
                 continue;
             }
 
-            // Icons are painted when the shop first shows them (painting all of them costs a second), and
-            // models are built when a ball first wears them: a level needs six of them, not all.
-            Skin.Deferred(design.Name, design.Rarity, () => RiderModel.Build(design), () => RiderIconPainter.Paint(design)).Register(assets);
+            // Icons are painted when the shop first shows them: painting all of them costs a second.
+            Skin.WithPaintedIcon(design.Name, design.Rarity, RiderModel.Build(design), () => RiderIconPainter.Paint(design)).Register(assets);
         }
     }
 }
