@@ -45,7 +45,7 @@ internal static class LevelChangeBench
 
             var warm = results.Skip(1).ToList();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"worst change frame after the first change: {warm.Max(r => r.WorstFrameMs):0.0} ms, {warm.Max(r => r.WorstFrameAllocated) / 1048576.0:0.0} MB allocated in it"));
+                $"worst change frame after the first change: {warm.Max(r => r.WorstFrameMs):0.0} ms, {warm.Max(r => r.WorstFrameAllocated) / 1048576.0:0.0} MB allocated in it; the load itself: median {Median(warm.Select(r => r.LoadMs)):0.0} ms, worst {warm.Max(r => r.LoadMs):0.0} ms"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"heap growth from change 2 to {changes}: {(results[^1].HeapAfter - results[1].HeapAfter) / 1048576.0:+0.0;-0.0} MB; peak working set {results.Max(r => r.WorkingSet) / 1048576.0:0} MB"));
             return 0;
@@ -65,7 +65,8 @@ internal static class LevelChangeBench
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         host.Scenes.Load(GameScene.NAME);
-        var worst = clock.Elapsed.TotalMilliseconds;
+        var load = clock.Elapsed.TotalMilliseconds;
+        var worst = load;
         var worstAllocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         for (var frame = 0; frame < FRAMES_PER_LEVEL; frame++)
         {
@@ -84,11 +85,17 @@ internal static class LevelChangeBench
         GC.WaitForPendingFinalizers();
         GC.Collect();
         using var process = Process.GetCurrentProcess();
-        return new ChangeFigures(index, worst, worstAllocated, GC.GetTotalMemory(forceFullCollection: false), process.WorkingSet64);
+        return new ChangeFigures(index, load, worst, worstAllocated, GC.GetTotalMemory(forceFullCollection: false), process.WorkingSet64);
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
     }
 
     private static string Line(string what, ChangeFigures f) => string.Create(CultureInfo.InvariantCulture,
-        $"  {what}: worst frame {f.WorstFrameMs,6:0.0} ms allocating {f.WorstFrameAllocated / 1048576.0,6:0.0} MB; heap {f.HeapAfter / 1048576.0,6:0.0} MB, working set {f.WorkingSet / 1048576.0,5:0} MB");
+        $"  {what}: load {f.LoadMs,5:0.0} ms, worst frame {f.WorstFrameMs,6:0.0} ms allocating {f.WorstFrameAllocated / 1048576.0,6:0.0} MB; heap {f.HeapAfter / 1048576.0,6:0.0} MB, working set {f.WorkingSet / 1048576.0,5:0} MB");
 
-    private sealed record ChangeFigures(int Index, double WorstFrameMs, long WorstFrameAllocated, long HeapAfter, long WorkingSet);
+    private sealed record ChangeFigures(int Index, double LoadMs, double WorstFrameMs, long WorstFrameAllocated, long HeapAfter, long WorkingSet);
 }

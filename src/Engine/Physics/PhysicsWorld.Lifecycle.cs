@@ -82,7 +82,7 @@ public sealed partial class PhysicsWorld
             DetachCollider(collider);
         }
 
-        world.Remove(body);
+        Drop(body);
         rigidbody.Body = null;
         var last = bodies[^1];
         bodies[rigidbody.Slot] = last;
@@ -255,7 +255,14 @@ public sealed partial class PhysicsWorld
             owners.Remove(shape.ShapeId);
             if (owner is not null)
             {
-                body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                if (TearingDown)
+                {
+                    dropped = true;
+                }
+                else
+                {
+                    body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                }
             }
         }
 
@@ -265,7 +272,7 @@ public sealed partial class PhysicsWorld
         collider.InvalidateBounds();
         if (owner is null)
         {
-            world.Remove(body);
+            Drop(body);
             return;
         }
 

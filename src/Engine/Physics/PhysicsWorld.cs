@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private static readonly TimeSpan neverSleep = TimeSpan.FromDays(36500);
     private static readonly TimeSpan sleepAfter = TimeSpan.FromSeconds(1);
 
-    private readonly World world;
+    private World world;
     private readonly Dictionary<ulong, Collider> owners = [];
     private readonly TriggerTracker triggers = new();
     private readonly SolidContactTracker solids = new();
@@ -42,16 +42,21 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public PhysicsWorld()
     {
-        // Under the regular solver the same scene repeats within a process but not from one process
-        // to the next (its contact order is not fixed by the scene alone), so a seeded race could end
-        // one way in one test run and another way in the next. The deterministic solver orders the
-        // contacts by their shapes; with a handful of balls it costs about a microsecond a step.
-        world = new World { SubstepCount = SubstepsFor(STEP), SolveMode = SolveMode.Deterministic };
-        world.DynamicTree.Filter = PairFilter.Accept;
         filter = new ContactFilter(owners, triggers);
-        world.NarrowPhaseFilter = filter;
+        world = CreateWorld(filter);
         overlap = new OverlapQuery(owners);
         ray = new RayQuery(owners);
+    }
+
+    // Under the regular solver the same scene repeats within a process but not from one process
+    // to the next (its contact order is not fixed by the scene alone), so a seeded race could end
+    // one way in one test run and another way in the next. The deterministic solver orders the
+    // contacts by their shapes; with a handful of balls it costs about a microsecond a step.
+    private static World CreateWorld(ContactFilter filter)
+    {
+        var world = new World { SubstepCount = SubstepsFor(STEP), SolveMode = SolveMode.Deterministic, NarrowPhaseFilter = filter };
+        world.DynamicTree.Filter = PairFilter.Accept;
+        return world;
     }
 
     /// <summary>Acceleration every body with <see cref="Rigidbody.UseGravity"/> feels, in units per second squared.</summary>

@@ -118,9 +118,17 @@ public sealed class SceneManager
     {
         if (mode == LoadSceneMode.Single)
         {
-            for (var i = loaded.Count - 1; i >= 0; i--)
+            host.Physics.BeginTeardown();
+            try
             {
-                UnloadNow(loaded[i]);
+                for (var i = loaded.Count - 1; i >= 0; i--)
+                {
+                    UnloadNow(loaded[i]);
+                }
+            }
+            finally
+            {
+                host.Physics.EndTeardown();
             }
         }
 
