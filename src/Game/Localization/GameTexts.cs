@@ -25,6 +25,7 @@ public sealed class GameTexts
     private static readonly ConditionalWeakTable<GameHost, GameTexts> byHost = new();
 
     private readonly TextsModule texts;
+    private readonly List<TranslatedLabel> shown = [];
     private ILocalizationManager? platform;
 
     private GameTexts(GameHost host)
@@ -40,7 +41,11 @@ public sealed class GameTexts
         texts = new TextsModule(Link.Create<ModuleConfigLink>(CONFIG_PATH), new JsonSerializator(host.Preferences));
         texts.Init();
         texts.OnLanguageChanged += TellPlatform;
+        texts.OnLanguageChanged += Retranslate;
     }
+
+    /// <summary>Counts the changes of language (or of the table), so a label shown again knows whether its text is still current.</summary>
+    internal int Version { get; private set; }
 
     /// <summary>The module the game's labels read; ready at once.</summary>
     public ILocalizationManager Texts => texts;
@@ -62,6 +67,21 @@ public sealed class GameTexts
         platform = platformTexts;
         platform.OnLanguageChanged += FromPlatform;
         TellPlatform();
+    }
+
+    // One handler for every label shown: adding a handler per label to the event copied the
+    // whole list of handlers at each one, so a screen of labels appearing allocated kilobytes.
+    internal void Show(TranslatedLabel label) => shown.Add(label);
+
+    internal void Hide(TranslatedLabel label) => shown.Remove(label);
+
+    private void Retranslate()
+    {
+        Version++;
+        for (var i = 0; i < shown.Count; i++)
+        {
+            shown[i].Refresh(this);
+        }
     }
 
     private void TellPlatform()

@@ -6,8 +6,8 @@ using Keelson.Core.Contracts;
 namespace Game.Localization;
 
 /// <summary>
-/// Puts the game's text for <see cref="key"/> on a label whenever the label is shown and at every
-/// change of language while it is; nothing is looked up between changes.
+/// Puts the game's text for <see cref="key"/> on a label when it is first shown, again when it is
+/// shown after a change of language, and at every change while it is; nothing is looked up between changes.
 /// </summary>
 public sealed class TranslatedLabel : Behaviour
 {
@@ -23,7 +23,11 @@ public sealed class TranslatedLabel : Behaviour
     public string prefix = string.Empty;
 
     [NotCloned]
-    private ILocalizationManager? subscribed;
+    private GameTexts? showing;
+
+    // What the label was last given, so showing it again with the language unchanged costs nothing.
+    [NotCloned]
+    private Stamp translated;
 
     /// <summary>Adds the behaviour to <paramref name="label"/>'s object and shows the text at once.</summary>
     public static Label On(Label label, string key, bool capitals = false, string prefix = "")
@@ -34,7 +38,7 @@ public sealed class TranslatedLabel : Behaviour
         translated.text = label;
         translated.capitals = capitals;
         translated.prefix = prefix;
-        if (label.Host is { } host) translated.Translate(GameTexts.Of(host).Texts);
+        if (label.Host is { } host) translated.Refresh(GameTexts.Of(host));
         return label;
     }
 
@@ -47,27 +51,41 @@ public sealed class TranslatedLabel : Behaviour
         label.Text = prefix.Length == 0 ? shown : prefix + shown;
     }
 
+    /// <summary>Translates again unless the label still shows this language's text for the same key.</summary>
+    internal void Refresh(GameTexts texts)
+    {
+        if (SceneObject.IsDestroyed || (text ?? GetComponent<Label>()) is not { } label) return;
+        var now = new Stamp(texts.Version, key, capitals, prefix);
+        if (now == translated && ReferenceEquals(label.Text, translated.Shown)) return;
+        Translate(texts.Texts);
+        translated = now with { Shown = label.Text };
+    }
+
     protected override void OnEnable()
     {
         if (Host is null) return;
-        var localization = GameTexts.Of(Host).Texts;
-        subscribed = localization;
-        localization.OnLanguageChanged += Translate;
-        Translate();
+        showing = GameTexts.Of(Host);
+        showing.Show(this);
+        Refresh(showing);
     }
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable() => Hide();
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy() => Hide();
 
-    private void Unsubscribe()
+    private void Hide()
     {
-        if (subscribed is not null) subscribed.OnLanguageChanged -= Translate;
-        subscribed = null;
+        showing?.Hide(this);
+        showing = null;
     }
 
-    private void Translate()
+    private readonly record struct Stamp(int Version, string Key, bool Capitals, string Prefix)
     {
-        if (subscribed is not null && !SceneObject.IsDestroyed) Translate(subscribed);
+        public string? Shown { get; init; }
+
+        public bool Equals(Stamp other) =>
+            Version == other.Version && ReferenceEquals(Key, other.Key) && Capitals == other.Capitals && ReferenceEquals(Prefix, other.Prefix);
+
+        public override int GetHashCode() => HashCode.Combine(Version, Key, Capitals, Prefix);
     }
 }
