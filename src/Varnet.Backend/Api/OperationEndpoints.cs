@@ -89,13 +89,13 @@ public static class OperationEndpoints
         }
 
         var limit = http.RequestServices.GetRequiredService<IOptions<BackendSettings>>().Value.MaxRequestBodyBytes;
-        var (request, invalid) = await RequestBody.ReadAsync<TRequest>(http.Request, limit, http.RequestAborted).ConfigureAwait(false);
+        var (request, body, invalid) = await RequestBody.ReadAsync<TRequest>(http.Request, limit, http.RequestAborted).ConfigureAwait(false);
         if (invalid is { } bad)
         {
             return bad;
         }
 
-        return await handler(new OperationContext(http, caller), request!).ConfigureAwait(false);
+        return await handler(new OperationContext(http, caller, body), request!).ConfigureAwait(false);
     }
 
     private static ILogger Log(HttpContext http) =>
