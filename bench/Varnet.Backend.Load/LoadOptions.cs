@@ -5,11 +5,14 @@ namespace Varnet.Backend.Load;
 /// <summary>
 /// --seconds N (per measurement), --concurrency 16,64,256, --kill-seconds N (0 skips the crash checks),
 /// --engine sqlite|postgres|both, --instances 1,2,4 (PostgreSQL; SQLite always runs one),
-/// --writers N (PostgreSQL writers per instance; the service's setting when absent).
+/// --writers N (PostgreSQL writers per instance; the service's setting when absent),
+/// --allocations N (requests counted for bytes per request; 0 skips).
 /// </summary>
 internal sealed record LoadOptions(double Seconds, int[] Concurrency, double KillSeconds, string[] Engines, int[] Instances)
 {
     public int? Writers { get; init; }
+
+    public int Allocations { get; init; } = 2000;
 
     public static LoadOptions Parse(string[] args)
     {
@@ -29,6 +32,7 @@ internal sealed record LoadOptions(double Seconds, int[] Concurrency, double Kil
                 } },
                 "--instances" => options with { Instances = Numbers(args[i + 1]) },
                 "--writers" => options with { Writers = int.Parse(args[i + 1], CultureInfo.InvariantCulture) },
+                "--allocations" => options with { Allocations = int.Parse(args[i + 1], CultureInfo.InvariantCulture) },
                 _ => throw new ArgumentException($"Unknown option {args[i]}"),
             };
         }
