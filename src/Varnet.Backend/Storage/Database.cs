@@ -59,6 +59,14 @@ public sealed class Database : IAsyncDisposable
             return work(s);
         }, cancellationToken);
 
+    /// <summary>
+    /// One player's <paramref name="queries"/>, run in order in one transaction with other units'; on
+    /// PostgreSQL they travel with the commit, so many players' writes cost one round trip. A query
+    /// that fails undoes this write alone. Their rows are read when the task completes.
+    /// </summary>
+    public Task WriteAsync(string playerId, IReadOnlyList<SqlQuery> queries, CancellationToken cancellationToken = default) =>
+        writes.WriteAsync(playerId, queries, cancellationToken);
+
     public async ValueTask DisposeAsync()
     {
         await writes.DisposeAsync().ConfigureAwait(false);
