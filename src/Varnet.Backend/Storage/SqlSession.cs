@@ -108,6 +108,34 @@ public sealed class SqlSession : IDisposable
         }
     }
 
+    /// <summary>As <see cref="Run"/>, without holding a thread while the server answers.</summary>
+    public async Task RunAsync(SqlQuery query)
+    {
+        var command = Prepare(query.Sql, query.Args);
+        try
+        {
+            using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
+            await query.ReadAllAsync(reader).ConfigureAwait(false);
+        }
+        finally
+        {
+            Done(command);
+        }
+    }
+
+    internal async Task ExecuteAsync(string sql)
+    {
+        var command = Prepare(sql, []);
+        try
+        {
+            await command.ExecuteNonQueryAsync().ConfigureAwait(false);
+        }
+        finally
+        {
+            Done(command);
+        }
+    }
+
     /// <summary>
     /// Runs the deferred statements, <paramref name="queries"/> in order and <paramref name="last"/>
     /// (no rows) in one round trip. Where the engine cannot batch, one after the other.
