@@ -35,6 +35,22 @@ public sealed class OnePlayerContentionTests : IClassFixture<OnePlayerContention
         Assert.Equal(1000 - spins - spends + won, backend.Probe.LedgerSum(session.PlayerId));
     }
 
+    [Fact]
+    public async Task ABurstWiderThanTheThreadPool_IsAllAnswered()
+    {
+        // More requests at once than the service serves at once (256) and than the thread pool keeps
+        // ready: a read that held its thread while the database answered starved the pool of the
+        // thread that handles socket events, and every request of the process stalled.
+        var sessions = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ => backend.SignInWithGlintsAsync(100)));
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 1000).Select(i => i % 2 == 0
+            ? backend.Api.CallAsync(sessions[i / 2 % 20], "GetWallet", new { })
+            : backend.Api.CallAsync(sessions[i / 2 % 20], "SpendGlints", new { amount = 1 })));
+
+        Assert.Equal(500, answers.Count(a => a.TryGetProperty("code", out var code) && code.GetInt32() == 200));
+        Assert.All(sessions, s => Assert.Equal(75, backend.Probe.LedgerSum(s.PlayerId)));
+    }
+
     public sealed class Fixture : EconomyFixture
     {
         protected override IReadOnlyDictionary<string, string> TitleData => new Dictionary<string, string> { ["LotteryConfig"] = CONFIG };
