@@ -4,15 +4,15 @@ namespace Varnet.Backend.Load;
 
 /// <summary>
 /// --seconds N (per measurement), --concurrency 16,64,256, --kill-seconds N (0 skips the crash checks),
+/// --server name=value (a setting of the bench's PostgreSQL server; may be repeated),
 /// --engine sqlite|postgres|both, --instances 1,2,4 (PostgreSQL; SQLite always runs one),
-/// --writers N (PostgreSQL writers per instance; the service's setting when absent),
-/// --server name=value (a setting of the bench's PostgreSQL server; may be repeated).
+/// --writers N (PostgreSQL writers per instance; the service's setting when absent).
 /// </summary>
 internal sealed record LoadOptions(double Seconds, int[] Concurrency, double KillSeconds, string[] Engines, int[] Instances)
 {
-    public int? Writers { get; init; }
-
     public IReadOnlyList<(string Name, string Value)> ServerSettings { get; init; } = [];
+
+    public int? Writers { get; init; }
 
     public static LoadOptions Parse(string[] args)
     {
@@ -30,9 +30,9 @@ internal sealed record LoadOptions(double Seconds, int[] Concurrency, double Kil
                     "both" => ["sqlite", "postgres"],
                     _ => throw new ArgumentException($"--engine is sqlite, postgres or both, not {args[i + 1]}"),
                 } },
+                "--server" => options with { ServerSettings = [.. options.ServerSettings, Setting(args[i + 1])] },
                 "--instances" => options with { Instances = Numbers(args[i + 1]) },
                 "--writers" => options with { Writers = int.Parse(args[i + 1], CultureInfo.InvariantCulture) },
-                "--server" => options with { ServerSettings = [.. options.ServerSettings, Setting(args[i + 1])] },
                 _ => throw new ArgumentException($"Unknown option {args[i]}"),
             };
         }
