@@ -9,8 +9,10 @@ namespace Game.Scenes;
 /// <summary>
 /// Plays the level scene on its own, level after level, through the pointer as a person would:
 /// a tap on free space to start, the race pilot's presses while racing, and after a pause at the
-/// finish a tap to go on. It outlives each level and finds the next one when it loads; created
-/// before the level's objects, its taps are seen by the level in the frame they happen.
+/// finish a tap to go on. What the reward platform shows over the level (the privacy window, the
+/// rate-us window, a test ad) it answers as a player would. It outlives each level and finds the
+/// next one when it loads; created before the level's objects, its taps are seen by the level in
+/// the frame they happen.
 /// </summary>
 public sealed class GameScenePilot : Behaviour
 {
@@ -29,6 +31,7 @@ public sealed class GameScenePilot : Behaviour
     private BallMovement? ball;
     private float waited;
     private bool releaseNext;
+    private Vector2 releaseAt;
 
     protected override void OnCreate()
     {
@@ -55,7 +58,13 @@ public sealed class GameScenePilot : Behaviour
         if (releaseNext)
         {
             releaseNext = false;
-            input.PointerUp(tapPoint);
+            input.PointerUp(releaseAt);
+            return;
+        }
+
+        if (PilotPrompts.NextTap(Host.Scenes.PersistentScene) is { } prompt)
+        {
+            Tap(prompt);
             return;
         }
 
@@ -68,8 +77,7 @@ public sealed class GameScenePilot : Behaviour
         var state = level.State;
         if ((state == LevelState.WaitingForTap && waited > startDelay) || (state == LevelState.FinishedReadyToLeave && waited > continueDelay))
         {
-            input.PointerDown(tapPoint);
-            releaseNext = true;
+            Tap(tapPoint);
         }
         else if (state is LevelState.FinishedPointerHeld or LevelState.FinishedReadyToLeave && input.PointerHeld)
         {
@@ -98,6 +106,22 @@ public sealed class GameScenePilot : Behaviour
         {
             input.PointerUp(tapPoint);
         }
+    }
+
+    // Pressed now, released on the next frame, where the press was: a click on whatever is there.
+    // A press still held is let go first, and the tap comes a frame later.
+    private void Tap(Vector2 at)
+    {
+        var input = Host!.Input;
+        if (input.PointerHeld)
+        {
+            input.PointerUp(input.PointerPosition);
+            return;
+        }
+
+        input.PointerDown(at);
+        releaseAt = at;
+        releaseNext = true;
     }
 
     private void FindLevel(Scene scene)

@@ -29,9 +29,9 @@ public sealed class OfflineParityTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await server.DisposeAsync();
 
-    // Passes on its own and with the other platform tests (about 15 s), but stalls for its whole budget
-    // after some other game tests in the same process: a state they leave behind is not yet found.
-    [Theory(Skip = "Stalls after other game tests in the same process; passes alone. Open: the state left behind.")]
+    // The pilot answers the rate-us window on the win of level 3 itself; whether the third level is
+    // won depends on the race, so the cases reach it in some runs and not in others.
+    [Theory]
     [InlineData(Backend.Unreachable)]
     [InlineData(Backend.DiesAfterTheFirstLevel)]
     public async Task ThreeLevelsOfThePilot_EndInTheSameSave_AsWithoutThePlatform(Backend backend)
