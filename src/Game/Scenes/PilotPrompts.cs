@@ -15,7 +15,7 @@ namespace Game.Scenes;
 /// close button works, the privacy window (tick the box, then accept) and the rate-us window (not
 /// decided). Nothing while a window is still animating or a control does not answer yet.
 /// </summary>
-internal static class PilotPrompts
+public static class PilotPrompts
 {
     public static Vector2? NextTap(Scene persistent)
     {
