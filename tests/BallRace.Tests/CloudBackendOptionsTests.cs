@@ -1,5 +1,8 @@
 using BallRace.Cloud;
 using Engine.Hosting;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
 namespace BallRace.Tests;
 
@@ -55,4 +58,24 @@ public sealed class CloudBackendOptionsTests
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    [Theory]
+    [InlineData("Microsoft.Hosting.Lifetime")]
+    [InlineData("Varnet.Backend.Api")]
+    public void TheEmbeddedBackend_LogsOnlyWarningsAndErrors_WhateverItsSettingsAsk(string category)
+    {
+        var services = new ServiceCollection();
+        var settings = new ConfigurationBuilder()
+            .AddInMemoryCollection(new Dictionary<string, string?> { ["LogLevel:Default"] = "Information", ["LogLevel:Microsoft.Hosting.Lifetime"] = "Information" })
+            .Build();
+        services.AddLogging(logging =>
+        {
+            logging.AddConfiguration(settings);
+            CloudBackend.WarningsOnly(logging);
+        });
+        using var provider = services.BuildServiceProvider();
+        var logger = provider.GetRequiredService<ILoggerFactory>().CreateLogger(category);
+
+        Assert.Equal((false, true, true), (logger.IsEnabled(LogLevel.Information), logger.IsEnabled(LogLevel.Warning), logger.IsEnabled(LogLevel.Error)));
+    }
 }
