@@ -34,7 +34,7 @@ public sealed class TourGuide : Behaviour
     private Step step = Step.WaitingForAWin;
     private FinishLevelController? doubledAt;
     private FinishLevelController? passedOver;
-    private float held;
+    private float heldFor;
     private bool releaseNext;
     private Vector2 releaseAt;
 
@@ -65,8 +65,8 @@ public sealed class TourGuide : Behaviour
         var level = SceneLookup.Find<LevelController>(scene);
         if (finish is null || level is null) return;
 
-        held = pilot is { Enabled: false } ? held + host.Time.UnscaledDeltaTime : 0f;
-        if (pilot is { Enabled: false } && step != Step.Watching && PilotPrompts.NextTap(host.Scenes.PersistentScene) is { } prompt)
+        heldFor = pilot is { held: true } ? heldFor + host.Time.UnscaledDeltaTime : 0f;
+        if (pilot is { held: true } && step != Step.Watching && PilotPrompts.NextTap(host.Scenes.PersistentScene) is { } prompt)
         {
             Tap(prompt);
             return;
@@ -115,7 +115,7 @@ public sealed class TourGuide : Behaviour
             doubledAt = finish;
             Enter(Step.Watching, "x2 tapped");
         }
-        else if (held > adPatience)
+        else if (heldFor > adPatience)
         {
             passedOver = finish;
             HoldPilot(false);
@@ -136,7 +136,7 @@ public sealed class TourGuide : Behaviour
         {
             if (Usable(overlay.CloseButton) is { } close) Tap(close);
         }
-        else if (held > adPatience)
+        else if (heldFor > adPatience)
         {
             // The ad never came or closed unpaid: on to the next win.
             Enter(Step.WaitingForAWin, "no doubled reward this time");
@@ -163,7 +163,7 @@ public sealed class TourGuide : Behaviour
 
     private void HoldPilot(bool hold)
     {
-        if (pilot is not null) pilot.Enabled = !hold;
+        if (pilot is not null) pilot.held = hold;
     }
 
     private void Tap(Vector2 at)

@@ -27,6 +27,12 @@ public sealed class GameScenePilot : Behaviour
 
     /// <summary>How the race is steered: presses while racing.</summary>
     public RacePilot pilot = new();
+
+    /// <summary>
+    /// While set the pilot leaves the pointer to someone else. It stays enabled, so it keeps its
+    /// place before the level in the frame's order.
+    /// </summary>
+    public bool held;
     private LevelController? level;
     private BallMovement? ball;
     private float waited;
@@ -62,6 +68,11 @@ public sealed class GameScenePilot : Behaviour
             return;
         }
 
+        if (held)
+        {
+            return;
+        }
+
         if (PilotPrompts.NextTap(Host.Scenes.PersistentScene) is { } prompt)
         {
             Tap(prompt);
@@ -92,7 +103,7 @@ public sealed class GameScenePilot : Behaviour
 
     protected override void OnFixedStep()
     {
-        if (level?.State != LevelState.Racing || ball is null)
+        if (held || level?.State != LevelState.Racing || ball is null)
         {
             return;
         }

@@ -3,6 +3,7 @@ using Engine.Objects;
 using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Controls;
+using Keelson.Core.Boot;
 using Keelson.RateUsManager;
 using Keelson.SimulatedAds;
 using Keelson.Utils.UI;
@@ -13,18 +14,21 @@ namespace Game.Scenes;
 /// <summary>
 /// Where a player taps to get past what the reward platform puts over the level: a test ad whose
 /// close button works, the privacy window (tick the box, then accept) and the rate-us window (not
-/// decided). Nothing while a window is still animating or a control does not answer yet.
+/// decided). Nothing while a window is still animating or a control does not answer yet. Asked
+/// every frame, so it walks no scene: the ad overlay is a root of the persistent scene and the
+/// windows are the running application's.
 /// </summary>
 public static class PilotPrompts
 {
     public static Vector2? NextTap(Scene persistent)
     {
-        if (SceneLookup.Find<TestAdOverlay>(persistent) is { FullScreenVisible: true } ad)
+        ArgumentNullException.ThrowIfNull(persistent);
+        if (AdOverlay(persistent) is { FullScreenVisible: true } ad)
         {
             return Usable(ad.CloseButton);
         }
 
-        if (SceneLookup.Find<WindowsManager>(persistent) is not { } windows || windows.IsShowingAnimation())
+        if (App.Core?.WindowsManager is not WindowsManager windows || windows.IsShowingAnimation())
         {
             return null;
         }
@@ -36,6 +40,17 @@ public static class PilotPrompts
             RateUsWindow rateUs => Usable(rateUs.notDecidedButton),
             _ => null,
         };
+    }
+
+    private static TestAdOverlay? AdOverlay(Scene persistent)
+    {
+        var roots = persistent.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].GetComponent<TestAdOverlay>() is { } overlay) return overlay;
+        }
+
+        return null;
     }
 
     private static Vector2? Usable(Button? button) => button is not null && button.IsInteractable() ? CenterOf(button) : null;
