@@ -52,21 +52,3 @@ public sealed class CloudDemoManifest : BaseModuleManifest
 
 /// <summary>The application the cloud demo boots when no other application runs.</summary>
 public sealed class CloudDemoApp : Keelson.Core.Boot.App<CloudDemoApp>;
-
-/// <summary>The demo's stand-in for a boot object: no pauses to report, no restarts.</summary>
-internal sealed class CloudDemoBoot : Keelson.Core.Boot.IBoot
-{
-    public event Action OnPaused { add { } remove { } }
-
-    public event Action OnResumed { add { } remove { } }
-
-    public event Action OnInitialized { add { } remove { } }
-
-    public event Action<bool> OnFocused { add { } remove { } }
-
-    public void IgnoreNextPauseEvent()
-    {
-    }
-
-    public Keelson.Core.Promises.IPromise Restart() => Keelson.Core.Promises.Promise.Rejected(new NotSupportedException("The cloud demo does not restart."));
-}

@@ -1,11 +1,9 @@
+using BallRace.Showcase;
 using Engine.Hosting;
 using Engine.Scenes;
 using Keelson.Core.Boot;
-using Keelson.LocalizationManager;
 using Keelson.Playfab;
 using Keelson.Privacy;
-using Keelson.Utils.UI;
-using Keelson.Utils.UI.Templates;
 
 namespace BallRace.Cloud;
 
@@ -33,9 +31,7 @@ public static class CloudDemoScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         var host = scene.Host;
-        if (KeelsonRuntime.Host != host) KeelsonRuntime.Load(host);
-        if (!host.Assets.Contains(WindowTemplates.PathOf(typeof(PrivacyPolicyWindow)))) WindowTemplates.Register(host.Assets);
-        if (!host.Assets.Contains(LocalizationConfig.ASSET_PATH)) LocalizationContent.Register(host.Assets, publishedGoogleSheetUrl: string.Empty);
+        DemoKit.Prepare(host);
         if (!host.Assets.Contains(PrivacyPolicyConfig.ASSET_PATH))
         {
             host.Assets.Register(PrivacyPolicyConfig.ASSET_PATH, new PrivacyPolicyConfig { Name = "PrivacyPolicyConfig", privacyLink = PRIVACY_LINK, termsOfServiceLink = TERMS_LINK });
@@ -61,6 +57,6 @@ public static class CloudDemoScene
             enableDebugLog = true,
         };
         host.Assets.Register(PlayfabConfig.ASSET_PATH, config);
-        CloudDemoApp.Create(new CloudDemoBoot(), new Keelson.Core.Logging.UnityLogger(), new CloudDemoManifest(), debugMode: false);
+        CloudDemoApp.Create(new DemoBoot("The cloud demo"), new Keelson.Core.Logging.UnityLogger(), new CloudDemoManifest(), debugMode: false);
     }
 }

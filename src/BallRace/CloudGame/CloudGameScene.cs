@@ -1,3 +1,4 @@
+using BallRace.Showcase;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Scenes;
@@ -5,9 +6,7 @@ using Game.Online;
 using Game.Scenes;
 using Keelson.Core.Boot;
 using Keelson.Core.Logging;
-using Keelson.LocalizationManager;
 using Keelson.Playfab;
-using Keelson.Utils.UI.Templates;
 using Microsoft.Extensions.Logging;
 using Varnet.Backend.Admin;
 using Varnet.Backend.Hosting;
@@ -36,9 +35,7 @@ public static class CloudGameScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         var host = scene.Host;
-        if (KeelsonRuntime.Host != host) KeelsonRuntime.Load(host);
-        if (!host.Assets.Contains(WindowTemplates.WINDOWS_MANAGER_PATH)) WindowTemplates.Register(host.Assets);
-        if (!host.Assets.Contains(LocalizationConfig.ASSET_PATH)) LocalizationContent.Register(host.Assets, publishedGoogleSheetUrl: string.Empty);
+        DemoKit.Prepare(host);
         GameCloud.RegisterContent(host.Assets);
 
         var backend = new SceneObject("Demo Backend");
@@ -82,7 +79,7 @@ public static class CloudGameScene
                 backendAddress = address.AbsoluteUri,
                 useAdvertisementdIdForAuth = false,
             });
-            CloudGameApp.Create(new CloudGameBootObject(), new UnityLogger(), new CloudGameManifest(), debugMode: false);
+            CloudGameApp.Create(new DemoBoot("The cloud game scene"), new UnityLogger(), new CloudGameManifest(), debugMode: false);
         }
 
         protected override void OnApplicationQuit() => Stop();

@@ -1,10 +1,10 @@
+using BallRace.Showcase;
 using Engine.Hosting;
 using Engine.Scenes;
 using Keelson.Core.Boot;
 using Keelson.Core.Contracts;
 using Keelson.LocalizationManager;
 using Keelson.RateUsManager;
-using Keelson.Utils.UI;
 using Keelson.Utils.UI.Templates;
 
 namespace BallRace.LocalizationDemo;
@@ -28,16 +28,13 @@ public static class LocalizationDemoScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         var host = scene.Host;
-        if (KeelsonRuntime.Host != host) KeelsonRuntime.Load(host);
-        if (!host.Assets.Contains(WindowTemplates.PathOf(typeof(PopUpWindow)))) WindowTemplates.Register(host.Assets);
+        DemoKit.Prepare(host);
         if (!host.Assets.Contains(WindowTemplates.PathOf(typeof(LanguageSelectorWindow)))) LanguageSelectorWindowTemplate.Register(host.Assets);
         if (!host.Assets.Contains(WindowTemplates.PathOf(typeof(RateUsWindow)))) RateUsWindowTemplate.Register(host.Assets);
 
         if (App.Core is not { } app)
         {
-            // No backend runs beside the demo, so nothing is downloaded: the shipped table serves.
-            if (!host.Assets.Contains(LocalizationConfig.ASSET_PATH)) LocalizationContent.Register(host.Assets, publishedGoogleSheetUrl: string.Empty);
-            LocalizationDemoApp.Create(new LocalizationDemoBoot(), new Keelson.Core.Logging.UnityLogger(), new LocalizationDemoManifest(), debugMode: false);
+            LocalizationDemoApp.Create(new DemoBoot("The localization demo"), new Keelson.Core.Logging.UnityLogger(), new LocalizationDemoManifest(), debugMode: false);
         }
         else if (app.GetModule<IRateUsManager>() is null)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BallRace.Showcase;
 using Engine.Objects;
 using Engine.Scenes;
 using Engine.UI;
@@ -29,7 +30,7 @@ public sealed class ProgressDemoMenu : Behaviour
     private readonly Queue<(string Text, Action Step)> tour = [];
 
     private CloudBackend? backend;
-    private ProgressDemoBoot? boot;
+    private DemoBoot? boot;
     private Label? status;
     private Label? log;
     private bool booting;
@@ -113,7 +114,7 @@ public sealed class ProgressDemoMenu : Behaviour
         }
 
         SetStatus(settled.Address is null ? "No backend: counting on the device only..." : "Signing in...");
-        boot = new ProgressDemoBoot();
+        boot = new DemoBoot("The progress demo");
         ProgressDemoApp.Create(boot, new Keelson.Core.Logging.UnityLogger(), new ProgressDemoManifest(), debugMode: false).Done(OnReady);
     }
 

@@ -1,9 +1,9 @@
+using BallRace.Showcase;
 using BallRace.Cloud;
 using Engine.Hosting;
 using Engine.Scenes;
 using Keelson.Core.Boot;
 using Keelson.Core.Json;
-using Keelson.LocalizationManager;
 using Keelson.ProgressTracker;
 using Keelson.ProgressTracker.UI;
 using Keelson.Utils.UI.Templates;
@@ -33,10 +33,8 @@ public static class ProgressDemoScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         var host = scene.Host;
-        if (KeelsonRuntime.Host != host) KeelsonRuntime.Load(host);
-        if (!host.Assets.Contains(WindowTemplates.PathOf(typeof(Keelson.Utils.UI.PopUpWindow)))) WindowTemplates.Register(host.Assets);
+        DemoKit.Prepare(host);
         if (!host.Assets.Contains(WindowTemplates.PathOf(typeof(ProgressTrackerWindow)))) ProgressTrackerWindowTemplate.Register(host.Assets);
-        if (!host.Assets.Contains(LocalizationConfig.ASSET_PATH)) LocalizationContent.Register(host.Assets, publishedGoogleSheetUrl: string.Empty);
         if (!host.Assets.Contains(ProgressDemoManifest.TRACKER_CONFIG_PATH)) host.Assets.Register(ProgressDemoManifest.TRACKER_CONFIG_PATH, SeededConfig());
         if (!host.Assets.Contains(BootConfig.PATH)) host.Assets.Register(BootConfig.PATH, new BootConfig { Name = nameof(BootConfig), buildNumber = Game.GameIdentity.BUILD_NUMBER });
         ProgressDemoMenu.Build(scene, backend);

@@ -1,8 +1,8 @@
+using BallRace.Showcase;
 using Engine.Hosting;
 using Engine.Scenes;
 using Keelson.Core.Boot;
 using Keelson.LocalizationManager;
-using Keelson.Utils.UI;
 using Keelson.Utils.UI.Templates;
 
 namespace BallRace.WindowsDemo;
@@ -26,16 +26,7 @@ public static class WindowsDemoScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         var host = scene.Host;
-        if (KeelsonRuntime.Host != host)
-        {
-            KeelsonRuntime.Load(host);
-        }
-
-        if (!host.Assets.Contains(WindowTemplates.PathOf(typeof(DialogWindow))))
-        {
-            WindowTemplates.Register(host.Assets);
-        }
-
+        DemoKit.Prepare(host);
         if (!host.Assets.Contains(WindowTemplates.PathOf(typeof(LanguageSelectorWindow))))
         {
             LanguageSelectorWindowTemplate.Register(host.Assets);
@@ -48,13 +39,7 @@ public static class WindowsDemoScene
 
         if (App.Core is null)
         {
-            if (!host.Assets.Contains(LocalizationConfig.ASSET_PATH))
-            {
-                // No table download here: the demo runs without a backend, on the shipped table.
-                LocalizationContent.Register(host.Assets, publishedGoogleSheetUrl: string.Empty);
-            }
-
-            WindowsDemoApp.Create(new WindowsDemoBoot(), new Keelson.Core.Logging.UnityLogger(), new WindowsDemoManifest(), debugMode: false);
+            WindowsDemoApp.Create(new DemoBoot("The windows demo"), new Keelson.Core.Logging.UnityLogger(), new WindowsDemoManifest(), debugMode: false);
         }
 
         WindowsDemoMenu.Build(scene);

@@ -136,7 +136,7 @@ public sealed class FinishLevelController : Behaviour, IRewardZoneListener
 
         if (platform is null || !GamePlatform.IsReady)
         {
-            notice?.Show(GamePlatform.UnavailableText(platform));
+            notice?.Show(GamePlatform.UnavailableText(platform, Host));
             return;
         }
 

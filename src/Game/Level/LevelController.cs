@@ -92,7 +92,7 @@ public sealed class LevelController : Behaviour, IRaceLevel, IFinishLineListener
         }
 
         levelUiController?.SetMoney(SaveController.GetMoney());
-        levelUiController?.SetVersionText("version " + Host!.Application.Version);
+        levelUiController?.SetVersionText(Host!.Application.Version);
         if (SceneLookup.Find<GamePlatform>(this) is not null)
         {
             AdsManager.Init();

@@ -76,7 +76,7 @@ public sealed class StartLevelController : Behaviour
         Click();
         if (platform is null || !GamePlatform.IsReady)
         {
-            notice?.Show(GamePlatform.UnavailableText(platform));
+            notice?.Show(GamePlatform.UnavailableText(platform, Host));
             return;
         }
 

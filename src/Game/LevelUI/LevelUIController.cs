@@ -5,7 +5,9 @@ using Engine.Objects;
 using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Graphics;
+using Game.Localization;
 using Game.Randomness;
+using Keelson.Core.Contracts;
 using Game.Save;
 
 namespace Game.LevelUI;
@@ -19,10 +21,6 @@ public sealed class LevelUIController : Behaviour
 {
     /// <summary>38, 198, 1: the colour of a setting that is on.</summary>
     public static readonly Color Green = new(0.1490196f, 0.7764706f, 0.003921569f, 1f);
-
-    public const string ON_TEXT = "ON";
-    public const string OFF_TEXT = "OFF";
-    public const string PLAYER_NAME = "You";
 
     public SceneObject? finishElementsContainer;
     public SceneObject? startElementsContainer;
@@ -80,6 +78,14 @@ public sealed class LevelUIController : Behaviour
 
     private static readonly Color red = new(1f, 0f, 0f, 1f);
 
+    // What the composed texts were made of, so a change of language can compose them again.
+    private bool soundState = true;
+    private bool vibrationState = true;
+    private int playerPlace = -1;
+    private string? appVersion;
+    private IReadOnlyList<string> placeNames = [];
+    private ILocalizationManager? texts;
+
     public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     public void SetMoney(int money)
@@ -106,11 +112,9 @@ public sealed class LevelUIController : Behaviour
     /// </summary>
     public void SetPlayerPlace(int place)
     {
-        var names = botNames.RandomShuffle();
-        for (var i = 0; i < finishNameTexts.Length; i++)
-        {
-            SetText(finishNameTexts[i], i == place ? PLAYER_NAME : i < names.Count ? names[i] : "");
-        }
+        playerPlace = place;
+        placeNames = botNames.RandomShuffle();
+        ShowPlaceNames();
 
         for (var i = 0; i < finishRowBackgrounds.Length; i++)
         {
@@ -163,7 +167,12 @@ public sealed class LevelUIController : Behaviour
 
     public void SetLevelProgress(float value) => levelProgressSlider?.SetValueWithoutNotify(value);
 
-    public void SetVersionText(string version) => SetText(versionText, version);
+    /// <summary>Shows the application's <paramref name="version"/> ("1.2.0") in the words of the current language.</summary>
+    public void SetVersionText(string version)
+    {
+        appVersion = version;
+        SetText(versionText, GameTexts.Of(Host!).Texts.GetText(GameTextKeys.VERSION, version));
+    }
 
     /// <summary>Shows the road-unlock widget at <paramref name="progress"/> (0 to 1), its percentage rounded half to even.</summary>
     public void SetLevelAccessProgress(float progress)
@@ -182,11 +191,19 @@ public sealed class LevelUIController : Behaviour
         }
     }
 
-    public void SetSoundState(bool state) => SetSettingsState(state, soundStatus);
+    public void SetSoundState(bool state)
+    {
+        soundState = state;
+        SetSettingsState(state, soundStatus);
+    }
 
-    public void SetVibrationState(bool state) => SetSettingsState(state, vibrationStatus);
+    public void SetVibrationState(bool state)
+    {
+        vibrationState = state;
+        SetSettingsState(state, vibrationStatus);
+    }
 
-    /// <summary>On: "ON" in <see cref="Green"/>; off: "OFF" in pure red.</summary>
+    /// <summary>On: the text for "on" in <see cref="Green"/>; off: the text for "off" in pure red.</summary>
     public static void SetSettingsState(bool state, Label? text)
     {
         if (text is null)
@@ -194,7 +211,7 @@ public sealed class LevelUIController : Behaviour
             return;
         }
 
-        text.Text = state ? ON_TEXT : OFF_TEXT;
+        text.Text = GameTexts.Get(text.Host, state ? GameTextKeys.ON : GameTextKeys.OFF);
         text.Color = state ? Green : red;
     }
 
@@ -222,8 +239,45 @@ public sealed class LevelUIController : Behaviour
         var level = SaveController.GetCurrentLevel();
         SetText(leftLevelText, Number(level));
         SetText(rightLevelText, Number(level + 1));
-        SetText(startLevelText, "LEVEL " + Number(level));
-        SetText(startLevelTextBg, "LEVEL " + Number(level));
+        texts = GameTexts.Of(Host!).Texts;
+        texts.OnLanguageChanged += Translate;
+        Translate();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (texts is not null)
+        {
+            texts.OnLanguageChanged -= Translate;
+        }
+    }
+
+    // The texts this controller composes; the fixed captions translate themselves.
+    private void Translate()
+    {
+        var caption = texts!.GetText(GameTextKeys.LEVEL, Number(SaveController.GetCurrentLevel())).ToUpper(CultureInfo.InvariantCulture);
+        SetText(startLevelText, caption);
+        SetText(startLevelTextBg, caption);
+        SetSettingsState(soundState, soundStatus);
+        SetSettingsState(vibrationState, vibrationStatus);
+        if (playerPlace >= 0)
+        {
+            ShowPlaceNames();
+        }
+
+        if (appVersion is not null)
+        {
+            SetVersionText(appVersion);
+        }
+    }
+
+    private void ShowPlaceNames()
+    {
+        var you = GameTexts.Get(Host, GameTextKeys.YOU);
+        for (var i = 0; i < finishNameTexts.Length; i++)
+        {
+            SetText(finishNameTexts[i], i == playerPlace ? you : i < placeNames.Count ? placeNames[i] : "");
+        }
     }
 
     // Real time: the start screen waits with the simulation stopped. A fade in and a fade out

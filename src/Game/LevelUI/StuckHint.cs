@@ -9,8 +9,6 @@ namespace Game.LevelUI;
 /// </summary>
 public sealed class StuckHint : Behaviour
 {
-    public const string TEXT = "Stuck? Let go and press again to hop";
-
     public BallMovement? player;
 
     /// <summary>The hint's text (with its shadow), shown and hidden as one; not the object this behaviour is on.</summary>

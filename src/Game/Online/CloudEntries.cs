@@ -30,12 +30,12 @@ public static class CloudEntries
 
         if (ui.settingsObject?.GetComponent<RectTransform>() is { } card)
         {
-            var row = UiFactory.Rect(card, "Account Row").StretchWidth(Alignment.TopCenter, -162f, 56f, 18f, 18f);
+            var row = UiFactory.Rect(card, "Account Row").StretchWidth(Alignment.TopCenter, -234f, 56f, 18f, 18f);
             var panel = Widgets.Panel(row, "Account", LevelPalette.Pill, 24f);
             panel.RectTransform.Stretch();
             panel.RaycastTarget = true;
             var button = panel.SceneObject.AddComponent<Button>();
-            Widgets.Text(panel, "Caption", "ACCOUNT", 24f, LevelPalette.Ink).RectTransform.Stretch();
+            Widgets.Caption(panel, "Caption", Localization.GameTextKeys.ACCOUNT, 24f, LevelPalette.Ink).RectTransform.Stretch();
             button.Clicked += () => GameCloud.OpenAccount();
             entries.accountEntry = row.SceneObject;
             entries.settingsCard = card;

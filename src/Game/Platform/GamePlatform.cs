@@ -17,8 +17,6 @@ namespace Game.Platform;
 /// </summary>
 public sealed class GamePlatform : Behaviour
 {
-    public const string UNAVAILABLE_TEXT_KEY = "platform_unavailable";
-
     public PlatformOptions? options;
 
     /// <summary>Shown by the bootstrap while the app is live; none in the shop.</summary>
@@ -49,10 +47,9 @@ public sealed class GamePlatform : Behaviour
         return platform;
     }
 
-    /// <summary>Why a platform button cannot serve a tap now.</summary>
-    public static string UnavailableText(GamePlatform? platform) => platform is null
-        ? "Playing offline: the reward platform is not available."
-        : "The reward platform is still starting; try again in a moment.";
+    /// <summary>Why a platform button cannot serve a tap now, in the game's language on <paramref name="host"/>.</summary>
+    public static string UnavailableText(GamePlatform? platform, Engine.Hosting.GameHost? host) =>
+        Localization.GameTexts.Get(host, platform is null ? Localization.GameTextKeys.PLATFORM_OFFLINE : Localization.GameTextKeys.PLATFORM_STARTING);
 
     /// <summary>Logs an analytics event with whole-number parameters; the platform's log only.</summary>
     public static void LogEvent(string name, params (string Name, long Value)[] parameters) => AnalyticsService.LogEvent(name, parameters);
@@ -84,5 +81,14 @@ public sealed class GamePlatform : Behaviour
         {
             Varnet.Init(null, exception => Keelson.Core.Logging.FrameworkLog.Error("Varnet initialization failed: " + exception.Message));
         }
+
+        // The platform's windows speak the game's language, and a choice made in them reaches the game.
+        Varnet.Init(() =>
+        {
+            if (App.Core?.GetModule<Keelson.Core.Contracts.ILocalizationManager>() is { } platformTexts)
+            {
+                Localization.GameTexts.Of(host).Follow(platformTexts);
+            }
+        });
     }
 }

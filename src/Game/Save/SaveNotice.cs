@@ -1,5 +1,6 @@
 using Engine.Objects;
 using Engine.UI.Graphics;
+using Game.Localization;
 
 namespace Game.Save;
 
@@ -20,6 +21,10 @@ public sealed class SaveNotice : Behaviour
 
     private float shownFor;
     private float sinceRetry;
+
+    // The failure's toast, composed once per error rather than every frame it stays up.
+    private string? shownError;
+    private string failureText = string.Empty;
 
     /// <summary>The toast is up.</summary>
     public bool IsShowing => SceneObject.ActiveSelf && text is not null;
@@ -46,12 +51,19 @@ public sealed class SaveNotice : Behaviour
                 sinceRetry = 0f;
                 if (store.Save())
                 {
-                    Show("Your progress is saved again.");
+                    shownError = null;
+                    Show(GameTexts.Get(Host, GameTextKeys.SAVED_AGAIN));
                     return;
                 }
             }
 
-            Show($"Your progress could not be saved ({error}); retrying.");
+            if (!ReferenceEquals(error, shownError))
+            {
+                shownError = error;
+                failureText = GameTexts.Of(Host).Texts.GetText(GameTextKeys.SAVE_FAILED, error);
+            }
+
+            Show(failureText);
             return;
         }
 

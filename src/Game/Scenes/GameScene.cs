@@ -9,6 +9,7 @@ using Game.AuthoredContent.Themes.Sky;
 using Game.Level;
 using Game.LevelUI;
 using Game.LevelUI.Layout;
+using Game.Localization;
 using Game.Platform;
 using Game.Racers;
 using Game.RoadBehaviours;
@@ -90,6 +91,7 @@ public static class GameScene
         controls.Start.Settings.Clicked += start.SettingsChangeState;
         controls.Start.Sound.Clicked += start.ChangeSoundState;
         controls.Start.Vibration.Clicked += start.ChangeVibrationState;
+        controls.Start.Language.Clicked += LanguageSelector.AddTo(scene).Open;
         controls.Start.Shop.Clicked += start.GoToShop;
         controls.Start.Platform.Clicked += start.OpenGlintInterface;
         controls.Reward.Clicked += finish.TryToGiveAdditionalReward;

@@ -10,9 +10,11 @@ using Engine.UI.Events;
 using Engine.UI.Graphics;
 using Game.Audio;
 using Game.Level;
+using Game.Localization;
 using Game.Randomness;
 using Game.Save;
 using Game.SkinBehaviours;
+using Keelson.Core.Contracts;
 
 namespace Game.Shop;
 
@@ -98,6 +100,8 @@ public sealed class ShopController : Behaviour
     public List<ShopCell> legendaryCells = [];
 
     private Routine? roulette;
+    private ILocalizationManager? texts;
+    private ILocalizationManager? subscribed;
     private EventSystem? backKey;
 
     /// <summary>Raised with each cell the roulette flashes, the chosen one last.</summary>
@@ -152,7 +156,7 @@ public sealed class ShopController : Behaviour
         if (platform is null || !Platform.GamePlatform.IsReady)
         {
             Host!.Log.Warning("shop_bonus: rewarded ads are not available; no coins granted.");
-            notice?.Show(Platform.GamePlatform.UnavailableText(platform));
+            notice?.Show(Platform.GamePlatform.UnavailableText(platform, Host));
             return;
         }
 
@@ -235,7 +239,7 @@ public sealed class ShopController : Behaviour
         var price = FindTypePrice(type);
         if (categorieTitleText is not null)
         {
-            categorieTitleText.Text = Skin.TypeString(type);
+            categorieTitleText.Text = Text(RarityKey(type));
             categorieTitleText.Color = ShopPalette.Of(type);
         }
 
@@ -257,10 +261,9 @@ public sealed class ShopController : Behaviour
 
         if (statusText is not null)
         {
-            var name = Skin.TypeString(type);
-            statusText.Text = !canBuy ? $"Every {name} skin is yours!"
-                : money < price ? $"{price - money} more coins needed: win them in races"
-                : $"Unlocks a random {name} skin";
+            statusText.Text = !canBuy ? Text(GameTextKeys.ALL_OWNED)
+                : money < price ? Texts.GetText(GameTextKeys.COINS_NEEDED, (price - money).ToString(CultureInfo.InvariantCulture))
+                : Text(GameTextKeys.UNLOCKS);
         }
 
         for (var i = 0; i < categorieMarkerIcons.Length; i++)
@@ -272,8 +275,18 @@ public sealed class ShopController : Behaviour
         }
     }
 
+    /// <summary>The key of a rarity's page title.</summary>
+    public static string RarityKey(Skin.Type type) => type switch
+    {
+        Skin.Type.Rare => GameTextKeys.RARE,
+        Skin.Type.Legendary => GameTextKeys.LEGENDARY,
+        _ => GameTextKeys.COMMON,
+    };
+
     protected override void OnStart()
     {
+        subscribed = Texts;
+        subscribed.OnLanguageChanged += OnLanguageChanged;
         commonCells = [];
         rareCells = [];
         legendaryCells = [];
@@ -308,6 +321,11 @@ public sealed class ShopController : Behaviour
 
     protected override void OnDestroy()
     {
+        if (subscribed is not null)
+        {
+            subscribed.OnLanguageChanged -= OnLanguageChanged;
+        }
+
         if (scrollSnap is not null)
         {
             scrollSnap.OnRelease -= OnReleaseCategorie;
@@ -391,7 +409,7 @@ public sealed class ShopController : Behaviour
 
         if (locked && statusText is not null)
         {
-            statusText.Text = "Picking your new skin\u2026";
+            statusText.Text = Text(GameTextKeys.PICKING);
         }
     }
 
@@ -448,6 +466,25 @@ public sealed class ShopController : Behaviour
         {
             moneyLabelBg.Text = text;
         }
+    }
+
+    private ILocalizationManager Texts => texts ??= GameTexts.Of(Host!).Texts;
+
+    private string Text(string key) => Texts.GetText(key);
+
+    private void OnLanguageChanged()
+    {
+        if (IsRouletteRunning)
+        {
+            if (statusText is not null)
+            {
+                statusText.Text = Text(GameTextKeys.PICKING);
+            }
+
+            return;
+        }
+
+        SetCategorieLabels(currentType);
     }
 
     private void PlayClick()

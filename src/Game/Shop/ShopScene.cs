@@ -6,6 +6,7 @@ using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Graphics;
 using Engine.UI.Layout;
+using Game.Localization;
 using Game.SkinBehaviours;
 
 namespace Game.Shop;
@@ -24,6 +25,9 @@ public static class ShopScene
 
     private static readonly Vector2 cellSize = new(112f, 112f);
     private static readonly Color ink = Color.FromHex("#141B2D");
+
+    // Wide enough for "AD" to read as a tag; a longer word shrinks into it.
+    private const float AD_TAG_WIDTH = 64f;
 
     /// <summary>Fills <paramref name="scene"/> with the shop; the controller starts with the scene.</summary>
     public static ShopController Build(Scene scene)
@@ -45,7 +49,8 @@ public static class ShopScene
         shop.emptyCircle = ShopTextures.Ring();
         shop.filledCircle = ShopTextures.Disc();
 
-        var hint = UiFactory.Label(canvas, "Hint", "Tap a skin you own to wear it", 20f, style.MutedText, Alignment.MiddleCenter);
+        var hint = TranslatedLabel.On(UiFactory.Label(canvas, "Hint", "", 20f, style.MutedText, Alignment.MiddleCenter), GameTextKeys.SHOP_HINT);
+        hint.MinFontSize = 14f;
         hint.RectTransform.Pin(Alignment.BottomLeft, new Vector2(40f, 30f), new Vector2(520f, 30f));
         hint.RaycastTarget = false;
 
@@ -56,7 +61,13 @@ public static class ShopScene
 
     private static void TopBar(Canvas canvas, ShopController shop, UiStyle style)
     {
-        var close = UiFactory.Button(canvas, "Close", "\u2190 Back", style.Surface, style.Text, 24f);
+        var close = UiFactory.Button(canvas, "Close", "", style.Surface, style.Text, 24f);
+        if (close.SceneObject.GetComponentInChildren<Label>() is { } back)
+        {
+            back.MinFontSize = 15f;
+            TranslatedLabel.On(back, GameTextKeys.BACK, prefix: "\u2190 ");
+        }
+
         close.RectTransform.Pin(Alignment.TopLeft, new Vector2(28f, -24f), new Vector2(160f, 56f));
         ((RoundedPanel)close.TargetGraphic!).CornerRadius = 28f;
         close.Clicked += shop.GoToGame;
@@ -89,14 +100,16 @@ public static class ShopScene
         var bonusText = UiFactory.Label(bonus, "Amount", "+" + shop.giveMoneyCount, 24f, ink, Alignment.MiddleLeft);
         bonusText.Bold = true;
         bonusText.RaycastTarget = false;
-        bonusText.RectTransform.Stretch(new Padding(62f, 0f, 0f, 0f));
+        bonusText.RectTransform.Stretch(new Padding(AD_TAG_WIDTH + 20f, 0f, 0f, 0f));
         var ad = UiFactory.Panel(bonus, "Ad Tag", ink.WithAlpha(0.75f), 10f);
-        ad.RectTransform.Pin(Alignment.MiddleLeft, new Vector2(12f, 0f), new Vector2(42f, 28f));
+        ad.RectTransform.Pin(Alignment.MiddleLeft, new Vector2(12f, 0f), new Vector2(AD_TAG_WIDTH, 28f));
         ad.RaycastTarget = false;
-        var adText = UiFactory.Label(ad, "Text", "AD", 16f, style.Success, Alignment.MiddleCenter);
+        var adText = TranslatedLabel.On(UiFactory.Label(ad, "Text", "", 16f, style.Success, Alignment.MiddleCenter), GameTextKeys.AD);
         adText.Bold = true;
+        adText.Wrap = false;
+        adText.MinFontSize = 9f;
         adText.RaycastTarget = false;
-        adText.RectTransform.Stretch();
+        adText.RectTransform.Stretch(new Padding(4f, 0f, 4f, 0f));
         Coin(bonus, "Coin", Alignment.MiddleRight, new Vector2(-14f, 0f), 30f);
         bonus.Clicked += shop.TryToGiveMoney;
         shop.additionalRewardButton = bonus;
@@ -140,10 +153,12 @@ public static class ShopScene
         buyPanel.CornerRadius = 35f;
         buyPanel.ShadowColor = style.Shadow;
         buyPanel.ShadowOffset = new Vector2(0f, -5f);
-        var caption = UiFactory.Label(buy, "Caption", "BUY", 30f, ink, Alignment.MiddleLeft);
+        var caption = TranslatedLabel.On(UiFactory.Label(buy, "Caption", "", 30f, ink, Alignment.MiddleCenter), GameTextKeys.BUY, capitals: true);
         caption.Bold = true;
+        caption.Wrap = false;
+        caption.MinFontSize = 16f;
         caption.RaycastTarget = false;
-        caption.RectTransform.Stretch(new Padding(40f, 0f, 0f, 0f));
+        caption.RectTransform.Stretch(new Padding(20f, 0f, 150f, 0f));
         Coin(buy, "Coin", Alignment.MiddleRight, new Vector2(-104f, 0f), 36f);
         var price = UiFactory.Label(buy, "Price", "", 30f, ink, Alignment.MiddleLeft);
         price.Bold = true;
@@ -155,6 +170,8 @@ public static class ShopScene
 
         var status = UiFactory.Label(panel, "Status", "", 19f, style.MutedText, Alignment.MiddleCenter);
         status.RaycastTarget = false;
+        status.Wrap = false;
+        status.MinFontSize = 13f;
         status.RectTransform.StretchWidth(Alignment.BottomCenter, 10f, 26f, 20f, 20f);
         shop.statusText = status;
     }

@@ -36,6 +36,7 @@ public partial class LocalizationManager : Module, ILocalizationManager
     private Promise? downloadPromise;
     private LocalizationConfig config = new();
     private ISerializator? serializator;
+    private readonly ISerializator? ownSerializator;
 
     public LocalizationManager()
     {
@@ -44,6 +45,16 @@ public partial class LocalizationManager : Module, ILocalizationManager
     public LocalizationManager(ModuleConfigLink configLink)
         : base(configLink)
     {
+    }
+
+    /// <summary>
+    /// A module used on its own, outside an application: the language is kept through
+    /// <paramref name="serializator"/> instead of the application's serializer module.
+    /// </summary>
+    public LocalizationManager(ModuleConfigLink configLink, ISerializator serializator)
+        : base(configLink)
+    {
+        ownSerializator = serializator ?? throw new ArgumentNullException(nameof(serializator));
     }
 
     public event Action OnLanguageChanged = delegate { };
@@ -108,7 +119,7 @@ public partial class LocalizationManager : Module, ILocalizationManager
     protected override IPromise GetInitPromise()
     {
         config = GetModuleConfig<LocalizationConfig>() ?? new LocalizationConfig();
-        serializator = App?.GetModule<ISerializator>();
+        serializator = ownSerializator ?? App?.GetModule<ISerializator>();
         downloadPromise = Promise.Create();
 
         ReadLocalTable();

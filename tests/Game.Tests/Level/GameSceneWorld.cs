@@ -25,9 +25,9 @@ internal sealed class GameSceneWorld : IDisposable
     private readonly SavedGame save;
     private readonly IDisposable draws;
 
-    public GameSceneWorld(int seed = 1, Action<GameHost>? beforeLoad = null, string? dataFolder = null, Game.Platform.PlatformOptions? platform = null, string scene = GameScene.NAME)
+    public GameSceneWorld(int seed = 1, Action<GameHost>? beforeLoad = null, string? dataFolder = null, Game.Platform.PlatformOptions? platform = null, string scene = GameScene.NAME, string language = "en-US")
     {
-        save = new SavedGame(dataFolder);
+        save = new SavedGame(dataFolder, language);
         draws = GameRandom.Fix(seed);
         GameScene.Register(Host, platform);
         beforeLoad?.Invoke(Host);
@@ -36,6 +36,9 @@ internal sealed class GameSceneWorld : IDisposable
     }
 
     public GameHost Host => save.Host;
+
+    /// <summary>The engine's data folder, where the preferences file is written.</summary>
+    public string DataFolder => save.DataFolder;
 
     public LevelController Level => Find<LevelController>();
 

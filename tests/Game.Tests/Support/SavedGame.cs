@@ -10,10 +10,11 @@ public sealed class SavedGame : IDisposable
     private readonly IDisposable attachment;
 
     /// <param name="dataFolder">A folder the test prepared (a saved file in it); deleted afterwards like a fresh one.</param>
-    public SavedGame(string? dataFolder = null)
+    /// <param name="language">The device language; English unless a test says otherwise, so the texts a test reads do not follow the machine's locale.</param>
+    public SavedGame(string? dataFolder = null, string language = "en-US")
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "game-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new GameHostOptions { DataFolder = DataFolder });
+        Host = new GameHost(new GameHostOptions { DataFolder = DataFolder, Language = language });
         attachment = SaveContext.Bind(Host);
     }
 

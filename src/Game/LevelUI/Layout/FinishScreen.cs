@@ -4,6 +4,7 @@ using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Graphics;
 using Game.LevelUI.Icons;
+using Game.Localization;
 
 namespace Game.LevelUI.Layout;
 
@@ -24,10 +25,10 @@ internal static class FinishScreen
         var height = 250f + (racers * ROW_SPACING);
         card.RectTransform.Pin(Alignment.MiddleCenter, new Vector2(0f, 20f), new Vector2(560f, height));
 
-        var success = Widgets.Text(card, "Success", "LEVEL COMPLETE!", 42f, LevelPalette.Success);
+        var success = Widgets.Caption(card, "Success", GameTextKeys.LEVEL_COMPLETE, 42f, LevelPalette.Success);
         success.RectTransform.StretchWidth(Alignment.TopCenter, -20f, 56f);
         ui.successTextObject = success.SceneObject;
-        var fail = Widgets.Text(card, "Fail", "TRY AGAIN", 42f, LevelPalette.Failure);
+        var fail = Widgets.Caption(card, "Fail", GameTextKeys.LEVEL_FAILED, 42f, LevelPalette.Failure);
         fail.RectTransform.StretchWidth(Alignment.TopCenter, -20f, 56f);
         ui.failTextObject = fail.SceneObject;
         fail.SceneObject.SetActive(false);
@@ -40,11 +41,11 @@ internal static class FinishScreen
         button.ShadowColor = LevelPalette.CardShadow;
         var reward = button.SceneObject.AddComponent<Button>();
         Widgets.Icon(button, "Icon", UiIcons.Video).RectTransform.Pin(Alignment.MiddleLeft, new Vector2(26f, 0f), new Vector2(48f, 48f));
-        Widgets.Text(button, "Caption", "x2 REWARD", 28f, LevelPalette.Text).RectTransform.Stretch(new Engine.UI.Layout.Padding(70f, 0f, 10f, 0f));
+        Widgets.Caption(button, "Caption", GameTextKeys.DOUBLE_REWARD, 28f, LevelPalette.Text, capitals: false).RectTransform.Stretch(new Engine.UI.Layout.Padding(84f, 0f, 14f, 0f));
 
         ui.rewardButton = reward;
 
-        var (hint, _) = Widgets.ShadowedText(root, "Continue", "Tap anywhere to continue", 26f);
+        var (hint, _) = Widgets.ShadowedCaption(root, "Continue", GameTextKeys.TAP_TO_CONTINUE, 26f, capitals: false);
         hint.RectTransform.Parent!.Pin(Alignment.BottomCenter, new Vector2(0f, 14f), new Vector2(700f, 40f));
         hint.RectTransform.Parent!.SceneObject.AddComponent<Pulse>();
         return reward;
@@ -55,7 +56,7 @@ internal static class FinishScreen
     {
         var card = Widgets.Panel(root, "Card", LevelPalette.Card, 28f, shadow: true);
         card.RectTransform.Pin(Alignment.MiddleCenter, new Vector2(0f, 20f), new Vector2(480f, 380f));
-        Widgets.Text(card, "Title", "REWARD DOUBLED!", 40f, LevelPalette.Orange).RectTransform.StretchWidth(Alignment.TopCenter, -24f, 54f);
+        Widgets.Caption(card, "Title", GameTextKeys.REWARD_DOUBLED, 40f, LevelPalette.Orange).RectTransform.StretchWidth(Alignment.TopCenter, -24f, 54f);
         Widgets.Icon(card, "Coin", UiIcons.Coin).RectTransform.Pin(Alignment.MiddleCenter, new Vector2(0f, 30f), new Vector2(150f, 150f));
         var amount = UiFactory.Rect(card, "Amount").Pin(Alignment.BottomCenter, new Vector2(0f, 26f), new Vector2(400f, 84f));
         var backdrop = Widgets.Text(amount, "Backdrop", "0", 72f, LevelPalette.Orange.WithAlpha(0.35f));
@@ -66,7 +67,7 @@ internal static class FinishScreen
         ui.additionalRewardText = text;
         ui.additionalRewardTextBg = backdrop;
 
-        var (hint, _) = Widgets.ShadowedText(root, "Continue", "Tap anywhere to continue", 26f);
+        var (hint, _) = Widgets.ShadowedCaption(root, "Continue", GameTextKeys.TAP_TO_CONTINUE, 26f, capitals: false);
         hint.RectTransform.Parent!.Pin(Alignment.BottomCenter, new Vector2(0f, 40f), new Vector2(700f, 40f));
         hint.RectTransform.Parent!.SceneObject.AddComponent<Pulse>();
     }
@@ -101,7 +102,7 @@ internal static class FinishScreen
     private static void Earned(RoundedPanel card, LevelUIController ui, float y)
     {
         var row = UiFactory.Rect(card, "Earned").StretchWidth(Alignment.TopCenter, y, 56f, 40f, 40f);
-        Widgets.Text(row, "Caption", "EARNED", 24f, LevelPalette.MutedInk, Alignment.MiddleLeft).RectTransform.Stretch();
+        Widgets.Caption(row, "Caption", GameTextKeys.EARNED, 24f, LevelPalette.MutedInk, alignment: Alignment.MiddleLeft).RectTransform.Stretch();
         Widgets.Icon(row, "Coin", UiIcons.Coin).RectTransform.Pin(Alignment.MiddleRight, new Vector2(-4f, 0f), new Vector2(46f, 46f));
         var earned = Widgets.Text(row, "Amount", "0", 40f, LevelPalette.Ink, Alignment.MiddleRight);
         earned.RectTransform.Stretch(new Engine.UI.Layout.Padding(0f, 0f, 60f, 0f));

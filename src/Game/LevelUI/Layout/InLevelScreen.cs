@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Objects;
 using Engine.UI;
 using Engine.UI.Graphics;
+using Game.Localization;
 using Game.Racers;
 
 namespace Game.LevelUI.Layout;
@@ -30,7 +31,7 @@ internal static class InLevelScreen
 
     private static void StuckHintText(RectTransform root, BallMovement player)
     {
-        var (hint, _) = Widgets.ShadowedText(root, "Stuck Hint", StuckHint.TEXT, 26f);
+        var (hint, _) = Widgets.ShadowedCaption(root, "Stuck Hint", GameTextKeys.STUCK_HINT, 26f, capitals: false);
         var holder = hint.RectTransform.Parent!;
         holder.Pin(Alignment.BottomCenter, new Vector2(0f, 96f), new Vector2(900f, 40f));
         var watcher = root.SceneObject.AddComponent<StuckHint>();
@@ -42,7 +43,7 @@ internal static class InLevelScreen
     {
         var card = Widgets.Panel(root, "Place", LevelPalette.Glass, 20f);
         card.RectTransform.Pin(Alignment.TopLeft, new Vector2(24f, -24f), new Vector2(170f, 110f));
-        Widgets.Text(card, "Caption", "PLACE", 20f, LevelPalette.Unlock).RectTransform.StretchWidth(Alignment.TopCenter, -10f, 26f);
+        Widgets.Caption(card, "Caption", GameTextKeys.PLACE, 20f, LevelPalette.Unlock).RectTransform.StretchWidth(Alignment.TopCenter, -10f, 26f);
         var place = Widgets.Text(card, "Place", "1", 60f, LevelPalette.Text);
         place.RectTransform.Pin(Alignment.BottomCenter, new Vector2(-18f, 8f), new Vector2(80f, 76f));
         var of = Widgets.Text(card, "Of", "/" + LevelUIController.Number(racers), 28f, LevelPalette.Silver, Alignment.MiddleLeft);
@@ -61,7 +62,7 @@ internal static class InLevelScreen
         fill.CornerRadius = 9f;
         fill.RaycastTarget = false;
         fill.RectTransform.Stretch(Engine.UI.Layout.Padding.All(4f));
-        Widgets.Text(bar, "Caption", "TURBO", 18f, LevelPalette.Text).RectTransform.Stretch();
+        Widgets.Caption(bar, "Caption", GameTextKeys.TURBO, 18f, LevelPalette.Text).RectTransform.Stretch();
         bar.SceneObject.SetActive(false);
         return bar.SceneObject;
     }

@@ -6,11 +6,12 @@ using Engine.UI.Controls;
 using Engine.UI.Graphics;
 using Engine.UI.Layout;
 using Game.LevelUI.Icons;
+using Game.Localization;
 
 namespace Game.LevelUI.Layout;
 
 /// <summary>The buttons of the start screen, for the level flow to wire.</summary>
-public sealed record StartScreenControls(Button Settings, Button Sound, Button Vibration, Button Shop, Button Platform, SceneObject PlatformEntryPoints);
+public sealed record StartScreenControls(Button Settings, Button Sound, Button Vibration, Button Language, Button Shop, Button Platform, SceneObject PlatformEntryPoints);
 
 /// <summary>
 /// The start screen: the level caption, the call to tap, the settings button with its panel,
@@ -31,28 +32,28 @@ internal static class StartScreen
         band.RectTransform.Pin(Alignment.MiddleCenter, new Vector2(0f, 118f), new Vector2(760f, 132f));
         band.RaycastTarget = false;
 
-        var (tap, _) = Widgets.ShadowedText(root, "Tap To Play", "TAP TO PLAY", 46f);
+        var (tap, _) = Widgets.ShadowedCaption(root, "Tap To Play", GameTextKeys.TAP_TO_PLAY, 46f);
         var tapRect = tap.RectTransform.Parent!.Pin(Alignment.MiddleCenter, new Vector2(0f, 140f), new Vector2(700f, 64f));
         tapRect.SceneObject.AddComponent<Pulse>();
-        var (hint, _) = Widgets.ShadowedText(root, "How To Play", "Hold to dash, let go to roll", 24f);
+        var (hint, _) = Widgets.ShadowedCaption(root, "How To Play", GameTextKeys.HOW_TO_PLAY, 24f, capitals: false);
         hint.RectTransform.Parent!.Pin(Alignment.MiddleCenter, new Vector2(0f, 90f), new Vector2(700f, 34f));
 
         var settings = Widgets.RoundButton(root, "Settings Button", UiIcons.Gear, LevelPalette.Glass, 72f);
         settings.RectTransform.Pin(Alignment.TopLeft, new Vector2(24f, -24f), new Vector2(72f, 72f));
-        var (sound, vibration) = SettingsPanel(root, ui);
+        var (sound, vibration, language) = SettingsPanel(root, ui);
 
-        var shop = Widgets.IconButton(root, "Shop Button", UiIcons.Bag, "SHOP", LevelPalette.Orange);
+        var shop = Widgets.IconButton(root, "Shop Button", UiIcons.Bag, GameTextKeys.SHOP, LevelPalette.Orange);
         shop.RectTransform.Pin(Alignment.BottomLeft, new Vector2(24f, 30f), new Vector2(136f, 120f));
 
         // The reward platform's entry points: shown only while the platform says the app is live.
         var entryPoints = UiFactory.Rect(root, "Platform Entry Points").Stretch();
-        var platform = Widgets.IconButton(entryPoints, "Platform Button", UiIcons.Gem, "GLINTS", LevelPalette.Purple);
+        var platform = Widgets.IconButton(entryPoints, "Platform Button", UiIcons.Gem, "#glints", LevelPalette.Purple);
         platform.RectTransform.Pin(Alignment.BottomRight, new Vector2(-24f, 30f), new Vector2(136f, 120f));
         GlintsBalance(entryPoints);
 
         RoadUnlock(root, ui);
         Online.CloudEntries.Build(root, ui);
-        return new StartScreenControls(settings, sound, vibration, shop, platform, entryPoints.SceneObject);
+        return new StartScreenControls(settings, sound, vibration, language, shop, platform, entryPoints.SceneObject);
     }
 
     /// <summary>The Glints balance, beside the coins.</summary>
@@ -69,29 +70,54 @@ internal static class StartScreen
         backdrop.SceneObject.AddComponent<Platform.GlintsLabel>().text = backdrop;
     }
 
-    private static (Button Sound, Button Vibration) SettingsPanel(RectTransform root, LevelUIController ui)
+    /// <summary>Height of the settings card with its three rows; the account row adds its own.</summary>
+    public const float SETTINGS_HEIGHT = 236f;
+
+    private static (Button Sound, Button Vibration, Button Language) SettingsPanel(RectTransform root, LevelUIController ui)
     {
         var card = Widgets.Panel(root, "Settings", LevelPalette.Card, 22f, shadow: true);
 
         // The card takes the pointer: a tap between its rows is not a tap on the game.
         card.RaycastTarget = true;
-        card.RectTransform.Pin(Alignment.TopLeft, new Vector2(24f, -108f), new Vector2(330f, 164f));
+        card.RectTransform.Pin(Alignment.TopLeft, new Vector2(24f, -108f), new Vector2(330f, SETTINGS_HEIGHT));
         ui.settingsObject = card.SceneObject;
         ui.settingsGroup = card.SceneObject.AddComponent<AlphaGroup>();
-        var sound = SettingRow(card, "Sound", UiIcons.Speaker, -18f, out ui.soundStatus);
-        var vibration = SettingRow(card, "Vibration", UiIcons.Vibration, -90f, out ui.vibrationStatus);
-        return (sound, vibration);
+        var sound = SettingRow(card, "Sound", GameTextKeys.SOUND, UiIcons.Speaker, -18f, out ui.soundStatus);
+        var vibration = SettingRow(card, "Vibration", GameTextKeys.VIBRATION, UiIcons.Vibration, -90f, out ui.vibrationStatus);
+        return (sound, vibration, LanguageRow(card, -162f));
     }
 
-    private static Button SettingRow(RoundedPanel card, string name, Texture icon, float y, out Label? status)
+    // The row's icon is the current language's flag; the pill names the language and opens the selector.
+    private static Button LanguageRow(RoundedPanel card, float y)
+    {
+        var row = UiFactory.Rect(card, "Language Row").StretchWidth(Alignment.TopCenter, y, 56f, 18f, 18f);
+        var badge = row.SceneObject.AddComponent<CurrentLanguageBadge>();
+        var flag = UiFactory.Image(row, "Flag", Color.White);
+        flag.RectTransform.Pin(Alignment.MiddleLeft, new Vector2(0f, 0f), new Vector2(44f, 30f));
+        flag.CornerRadius = 4f;
+        flag.RaycastTarget = false;
+        badge.flag = flag;
+        Widgets.Caption(row, "Name", GameTextKeys.LANGUAGE, 26f, LevelPalette.Ink, capitals: false, Alignment.MiddleLeft).RectTransform.Stretch(new Padding(56f, 0f, 140f, 0f));
+        var pill = UiFactory.Panel(row, "Language Button", LevelPalette.Pill, 24f);
+        pill.RectTransform.Pin(Alignment.MiddleRight, Vector2.Zero, new Vector2(130f, 50f));
+        var button = pill.SceneObject.AddComponent<Button>();
+        var name = Widgets.Text(pill, "Current Language", "", 22f, LevelPalette.Ink);
+        name.MinFontSize = 13f;
+        name.RectTransform.Stretch(new Padding(10f, 0f, 10f, 0f));
+        badge.languageName = name;
+        return button;
+    }
+
+    private static Button SettingRow(RoundedPanel card, string name, string key, Texture icon, float y, out Label? status)
     {
         var row = UiFactory.Rect(card, name + " Row").StretchWidth(Alignment.TopCenter, y, 56f, 18f, 18f);
         Widgets.Icon(row, "Icon", icon).RectTransform.Pin(Alignment.MiddleLeft, Vector2.Zero, new Vector2(44f, 44f));
-        Widgets.Text(row, "Name", name, 26f, LevelPalette.Ink, Alignment.MiddleLeft).RectTransform.Stretch(new Padding(56f, 0f, 110f, 0f));
+        Widgets.Caption(row, "Name", key, 26f, LevelPalette.Ink, capitals: false, Alignment.MiddleLeft).RectTransform.Stretch(new Padding(56f, 0f, 110f, 0f));
         var pill = UiFactory.Panel(row, name + " Toggle", LevelPalette.Pill, 24f);
         pill.RectTransform.Pin(Alignment.MiddleRight, Vector2.Zero, new Vector2(100f, 50f));
         var button = pill.SceneObject.AddComponent<Button>();
-        status = Widgets.Text(pill, "Status", LevelUIController.ON_TEXT, 26f, LevelUIController.Green);
+        status = Widgets.Text(pill, "Status", "", 26f, LevelUIController.Green);
+        status.MinFontSize = 16f;
         status.RectTransform.Stretch();
         return button;
     }
@@ -108,7 +134,7 @@ internal static class StartScreen
         icon.RectTransform.Stretch(Padding.All(4f));
         ui.levelAccessRoadIcon = icon;
 
-        Widgets.Text(widget, "Caption", "NEW ROAD", 22f, LevelPalette.Unlock, Alignment.MiddleLeft)
+        Widgets.Caption(widget, "Caption", GameTextKeys.NEW_ROAD, 22f, LevelPalette.Unlock, alignment: Alignment.MiddleLeft)
             .RectTransform.Pin(Alignment.TopLeft, new Vector2(118f, -14f), new Vector2(220f, 30f));
         var bar = Widgets.ProgressBar(widget, "Progress", LevelPalette.Track, LevelPalette.Unlock, 12f);
         bar.RectTransform.Pin(Alignment.BottomLeft, new Vector2(118f, 24f), new Vector2(230f, 24f));

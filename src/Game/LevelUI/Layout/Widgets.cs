@@ -5,6 +5,7 @@ using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Graphics;
 using Engine.UI.Layout;
+using Game.Localization;
 
 namespace Game.LevelUI.Layout;
 
@@ -21,6 +22,27 @@ internal static class Widgets
         label.Wrap = false;
         label.RaycastTarget = false;
         return label;
+    }
+
+    /// <summary>A label showing the game's text for <paramref name="key"/>, shrinking to fit its rect rather than running out of it.</summary>
+    public static Label Caption(Component parent, string name, string key, float size, Color color, bool capitals = true, Alignment alignment = Alignment.MiddleCenter)
+    {
+        var label = Text(parent, name, "", size, color, alignment);
+        label.MinFontSize = MathF.Round(size * 0.6f);
+        return TranslatedLabel.On(label, key, capitals);
+    }
+
+    /// <summary>A shadowed label showing the game's text for <paramref name="key"/>, both copies translated and shrinking alike.</summary>
+    public static (Label Text, Label Backdrop) ShadowedCaption(Component parent, string name, string key, float size, bool capitals = true)
+    {
+        var (label, backdrop) = ShadowedText(parent, name, "", size);
+        foreach (var copy in (ReadOnlySpan<Label>)[label, backdrop])
+        {
+            copy.MinFontSize = MathF.Round(size * 0.6f);
+            TranslatedLabel.On(copy, key, capitals);
+        }
+
+        return (label, backdrop);
     }
 
     /// <summary>A label over its backdrop copy, drawn a little lower in a dark tone so it reads over the bright scene.</summary>
@@ -56,15 +78,15 @@ internal static class Widgets
         return panel;
     }
 
-    /// <summary>A square-ish button with an icon over a caption.</summary>
-    public static Button IconButton(Component parent, string name, Texture icon, string caption, Color color)
+    /// <summary>A square-ish button with an icon over the caption for <paramref name="captionKey"/>.</summary>
+    public static Button IconButton(Component parent, string name, Texture icon, string captionKey, Color color)
     {
         var panel = UiFactory.Panel(parent, name, color, 26f);
         panel.ShadowColor = LevelPalette.CardShadow;
         panel.ShadowOffset = new Vector2(0f, -5f);
         var button = panel.SceneObject.AddComponent<Button>();
         Icon(panel, "Icon", icon).RectTransform.Pin(Alignment.TopCenter, new Vector2(0f, -12f), new Vector2(64f, 64f));
-        Text(panel, "Caption", caption, 24f, LevelPalette.Text).RectTransform.StretchWidth(Alignment.BottomCenter, 12f, 30f);
+        Caption(panel, "Caption", captionKey, 24f, LevelPalette.Text).RectTransform.StretchWidth(Alignment.BottomCenter, 12f, 30f, 8f, 8f);
         return button;
     }
 
