@@ -109,7 +109,7 @@ public sealed class TourGuide : Behaviour
         if (level.State != LevelState.FinishedReadyToLeave || finish.Place != 0 || finish.isWatchedAds || ReferenceEquals(finish, passedOver)) return;
         HoldPilot(true);
         var x2 = Usable(SceneLookup.Find<LevelUIController>(finish)?.rewardButton);
-        if (GamePlatform.IsReady && Sdk.IsRewardedReady() && x2 is { } at)
+        if (GamePlatform.IsReady && Sdk.IsRewardedReady() && NoWindowOpen() && x2 is { } at)
         {
             Tap(at);
             doubledAt = finish;
@@ -160,6 +160,10 @@ public sealed class TourGuide : Behaviour
         step = next;
         Host!.Log.Info($"Platform tour: {what} (frame {Host.Time.FrameCount}).");
     }
+
+    // The rate-us window opens on the win of level 3: the tap waits until it has gone.
+    private static bool NoWindowOpen() =>
+        Keelson.Core.Boot.App.Core?.WindowsManager is not WindowsManager windows || (windows.GetTopWindow() is null && !windows.IsShowingAnimation());
 
     private void HoldPilot(bool hold)
     {
