@@ -1,4 +1,5 @@
 using BallRace.Cloud;
+using BallRace.PlatformTour;
 using Engine.Hosting;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
@@ -77,5 +78,24 @@ public sealed class CloudBackendOptionsTests
         var logger = provider.GetRequiredService<ILoggerFactory>().CreateLogger(category);
 
         Assert.Equal((false, true, true), (logger.IsEnabled(LogLevel.Information), logger.IsEnabled(LogLevel.Warning), logger.IsEnabled(LogLevel.Error)));
+    }
+
+    [Theory]
+    [InlineData("--scene PlatformTour --frames 9", "Claimed", "--scene PlatformTour --frames 9")]
+    [InlineData("--scene PlatformTour --tour-until ad --frames 9", "Ad", "--scene PlatformTour --frames 9")]
+    [InlineData("--tour-until QUESTS", "Quests", "")]
+    [InlineData("--tour-until", null, null)]
+    [InlineData("--tour-until finish", null, null)]
+    [InlineData("--tour-until 7", null, null)]
+    public void TheTourOption_IsTakenOut_OrIsAClearError(string line, string? until, string? rest)
+    {
+        if (until is null)
+        {
+            Assert.Contains("--tour-until needs one of: ad, doubled, quests, claimed", Assert.Throws<FormatException>(() => PlatformTourScene.TakeCommandLine(Split(line))).Message);
+            return;
+        }
+
+        var (sight, left) = PlatformTourScene.TakeCommandLine(Split(line));
+        Assert.Equal((Enum.Parse<TourSight>(until), Split(rest!)), (sight, left));
     }
 }

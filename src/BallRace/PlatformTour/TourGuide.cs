@@ -35,6 +35,7 @@ public sealed class TourGuide : Behaviour
     private FinishLevelController? doubledAt;
     private FinishLevelController? passedOver;
     private float heldFor;
+    private int glintsBefore;
     private bool releaseNext;
     private Vector2 releaseAt;
 
@@ -45,6 +46,7 @@ public sealed class TourGuide : Behaviour
         Paid,
         ToQuests,
         Claiming,
+        Paying,
         Done,
     }
 
@@ -101,6 +103,9 @@ public sealed class TourGuide : Behaviour
             case Step.Claiming:
                 Claim(host.Scenes.PersistentScene);
                 break;
+            case Step.Paying:
+                if (Sdk.Glints.Value != glintsBefore) Enter(Step.Done, $"Glints {glintsBefore} -> {Sdk.Glints.Value}");
+                break;
         }
     }
 
@@ -151,8 +156,9 @@ public sealed class TourGuide : Behaviour
         if (windows.GetTopWindow() is not ProgressTrackerWindow { IsLoading: false } window) return;
         var quest = window.SceneObject.GetComponentsInChildren<QuestView>().Find(v => v.Value.Config?.id == QUEST_ID);
         if (until == TourSight.Quests || Usable(quest?.claimButton) is not { } claim) return;
+        glintsBefore = Sdk.Glints.Value;
         Tap(claim);
-        Enter(Step.Done, "the quest claimed");
+        Enter(Step.Paying, $"the quest claimed with {glintsBefore} Glints");
     }
 
     private void Enter(Step next, string what)
