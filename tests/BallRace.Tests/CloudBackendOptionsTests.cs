@@ -96,6 +96,7 @@ public sealed class CloudBackendOptionsTests
         }
 
         var (sight, left) = PlatformTourScene.TakeCommandLine(Split(line));
-        Assert.Equal((Enum.Parse<TourSight>(until), Split(rest!)), (sight, left));
+        Assert.Equal(Enum.Parse<TourSight>(until), sight);
+        Assert.Equal(Split(rest!), left);
     }
 }
