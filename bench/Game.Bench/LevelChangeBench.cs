@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Engine.Hosting;
+using Game.AuthoredContent.Road;
+using Game.AuthoredContent.Themes.Sky;
+using Game.RoadBehaviours.Theming;
 using Game.Save;
 using Game.Scenes;
 
@@ -8,8 +11,9 @@ namespace Game.Bench;
 
 /// <summary>
 /// Loads the level scene, then loads it again and again as a won level does, headless. Prints,
-/// for each change, the longest frame around it, what that frame allocated, and the managed heap
-/// and process memory after it, so a change that keeps something of the last level shows as growth.
+/// for each change, the longest frame around it (the load itself, which tears the last level down
+/// and builds the next, or one of the frames after it), what that frame allocated, and the managed
+/// heap and process memory after it, so a change that keeps something of the last level shows as growth.
 /// </summary>
 internal static class LevelChangeBench
 {
@@ -26,6 +30,10 @@ internal static class LevelChangeBench
             GameScene.Register(host);
             Console.WriteLine($"level-change bench: {changes} changes of '{GameScene.NAME}', {FRAMES_PER_LEVEL} frames each, headless");
             var first = Change(host, 0);
+
+            // A first race lasts long enough for the workers to build every piece's scenery and the other skies.
+            RoadContent.Of(host.Assets).PrepareScenery(default).WaitAsync(TimeSpan.FromMinutes(2)).GetAwaiter().GetResult();
+            foreach (var theme in Enum.GetValues<RoadSkin.Type>()) _ = SkyMeshes.For(theme);
             var results = new List<ChangeFigures>();
             for (var i = 1; i <= changes; i++)
             {
@@ -53,10 +61,12 @@ internal static class LevelChangeBench
 
     private static ChangeFigures Change(GameHost host, int index)
     {
+        // The load runs at the end of the frame that asks for it (the fade's last), so it counts as a frame of its own.
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
         host.Scenes.Load(GameScene.NAME);
-        var clock = new Stopwatch();
-        double worst = 0;
-        long worstAllocated = 0;
+        var worst = clock.Elapsed.TotalMilliseconds;
+        var worstAllocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         for (var frame = 0; frame < FRAMES_PER_LEVEL; frame++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();

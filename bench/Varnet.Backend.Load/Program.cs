@@ -40,7 +40,7 @@ try
         {
             if (cluster is null)
             {
-                cluster = await ThrowawayPostgres.StartAsync(("max_connections", "2000"), ("shared_buffers", "512MB"));
+                cluster = await ThrowawayPostgres.StartAsync([("max_connections", "2000"), ("shared_buffers", "512MB"), .. options.ServerSettings]);
                 cluster.RemoveWhenThisProcessEnds();
             }
 

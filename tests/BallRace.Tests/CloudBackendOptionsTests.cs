@@ -38,24 +38,34 @@ public sealed class CloudBackendOptionsTests
     }
 
     [Fact]
-    public async Task WithoutOptions_TheBackendIsEmbedded_InTheGamesDataFolder_AndStopsAndStartsOnItsPort()
+    public async Task WithoutOptions_TheBackendIsEmbedded_InTheGamesDataFolder_StartsWhenFirstAskedFor_AndStopsAndStartsOnItsPort()
     {
-        await using var backend = CloudBackend.FromCommandLine(["--scene", "Demo"], out var left, identity);
+        var fresh = identity with { DataFolder = Path.Combine(Path.GetTempPath(), "ballrace-options-" + Guid.NewGuid().ToString("N")) };
+        var backend = CloudBackend.FromCommandLine(["--scene", "Demo"], out var left, fresh);
+        try
+        {
+            Assert.True(backend.IsEmbedded);
+            Assert.Equal(["--scene", "Demo"], left);
+            Assert.Equal(Path.Combine(fresh.DataFolder!, "backend", "varnet.db"), backend.DatabasePath);
+            Assert.False(backend.IsRunning);
+            Assert.False(Directory.Exists(fresh.DataFolder), "nothing may start before the game asks for the backend");
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
+            var address = (await backend.WhenSettled.WaitAsync(TimeSpan.FromSeconds(60)))!;
+            Assert.Equal("127.0.0.1", address.Host);
+            Assert.True((await http.GetAsync(new Uri(address, "health"))).IsSuccessStatusCode);
 
-        Assert.True(backend.IsEmbedded);
-        Assert.Equal(["--scene", "Demo"], left);
-        Assert.Equal(Path.Combine(identity.DataFolder!, "backend", "varnet.db"), backend.DatabasePath);
-        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
-        var address = (await backend.WhenSettled.WaitAsync(TimeSpan.FromSeconds(60)))!;
-        Assert.Equal("127.0.0.1", address.Host);
-        Assert.True((await http.GetAsync(new Uri(address, "health"))).IsSuccessStatusCode);
-
-        await backend.StopAsync();
-        Assert.False(backend.IsRunning);
-        await Assert.ThrowsAsync<HttpRequestException>(() => http.GetAsync(new Uri(address, "health")));
-        await backend.StartAgainAsync();
-        Assert.Equal(address, backend.Address);
-        Assert.True((await http.GetAsync(new Uri(address, "health"))).IsSuccessStatusCode);
+            await backend.StopAsync();
+            Assert.False(backend.IsRunning);
+            await Assert.ThrowsAsync<HttpRequestException>(() => http.GetAsync(new Uri(address, "health")));
+            await backend.StartAgainAsync();
+            Assert.Equal(address, backend.Address);
+            Assert.True((await http.GetAsync(new Uri(address, "health"))).IsSuccessStatusCode);
+        }
+        finally
+        {
+            await backend.DisposeAsync();
+            if (Directory.Exists(fresh.DataFolder)) Directory.Delete(fresh.DataFolder, recursive: true);
+        }
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

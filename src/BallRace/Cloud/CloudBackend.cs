@@ -9,7 +9,8 @@ namespace BallRace.Cloud;
 /// <summary>
 /// Where the game's backend is: the service started in this process on 127.0.0.1 over a database
 /// in the player's data folder (the default), a backend at an address given with --backend, or
-/// none with --offline. The embedded service starts on a worker while the first scene loads, and
+/// none with --offline. The embedded service starts on a worker the first time it is asked for
+/// (the game asks once its first frame is on screen, so the start does not share that second), and
 /// can be stopped and started again on the same port (the cloud demo does, to show the game
 /// losing and finding its backend). The game keeps working with no backend and with an
 /// unreachable one.
@@ -26,7 +27,7 @@ public sealed class CloudBackend : IAsyncDisposable
         """;
 
     private readonly System.Threading.SemaphoreSlim switching = new(1, 1);
-    private readonly Task<Uri?> ready;
+    private readonly Lazy<Task<Uri?>> ready;
     private IAsyncDisposable? running;
     private int port;
 
@@ -35,7 +36,7 @@ public sealed class CloudBackend : IAsyncDisposable
         IsEmbedded = embedded;
         IsOffline = !embedded && remote is null;
         DatabasePath = databasePath;
-        ready = embedded ? Task.Run(StartEmbeddedAsync) : Task.FromResult(remote);
+        ready = new(embedded ? () => Task.Run(StartEmbeddedAsync) : () => Task.FromResult(remote));
     }
 
     /// <summary>True when this process runs the backend; false for a remote one or none.</summary>
@@ -46,14 +47,14 @@ public sealed class CloudBackend : IAsyncDisposable
     /// <summary>True with --offline: there is no backend at all, and the game runs without its platform.</summary>
     public bool IsOffline { get; }
 
-    /// <summary>The address, once known; null while the embedded service starts, when it could not, or offline.</summary>
-    public Uri? Address => ready.IsCompletedSuccessfully ? ready.GetAwaiter().GetResult() : null;
+    /// <summary>The address, once known; null while the embedded service starts, when it could not, or offline. Asking starts it.</summary>
+    public Uri? Address => ready.Value.IsCompletedSuccessfully ? ready.Value.GetAwaiter().GetResult() : null;
 
-    /// <summary>The address once settled: known, or null when it could not start or there is none.</summary>
-    public Task<Uri?> WhenSettled => ready;
+    /// <summary>The address once settled: known, or null when it could not start or there is none. Asking starts it.</summary>
+    public Task<Uri?> WhenSettled => ready.Value;
 
-    /// <summary>True once the address is settled (known, failed or none).</summary>
-    public bool IsSettled => ready.IsCompleted;
+    /// <summary>True once the address is settled (known, failed or none). Asking starts it.</summary>
+    public bool IsSettled => ready.Value.IsCompleted;
 
     public bool IsRunning => !IsEmbedded ? Address != null : running != null;
 
@@ -149,7 +150,7 @@ public sealed class CloudBackend : IAsyncDisposable
     {
         try
         {
-            await ready.ConfigureAwait(false);
+            if (ready.IsValueCreated) await ready.Value.ConfigureAwait(false);
         }
         catch (Exception)
         {

@@ -58,8 +58,8 @@ public sealed class LevelController : Behaviour, IRaceLevel, IFinishLineListener
         _ => isLevelStart ? LevelState.Racing : started ? LevelState.WaitingForTap : LevelState.Created,
     };
 
-    /// <summary>Raised once the road is built, before the theme is applied: the moment to lay scenery along it.</summary>
-    public event Action<RoadGenerate>? RoadGenerated;
+    /// <summary>Raised once the road is built, with the level's theme, before the theme is applied: the moment to lay scenery along it.</summary>
+    public event Action<RoadGenerate, RoadSkin.Type>? RoadGenerated;
 
     /// <summary>The player's ball crossed the finish line: the finish camera takes over.</summary>
     public void FinishLine()
@@ -88,7 +88,7 @@ public sealed class LevelController : Behaviour, IRaceLevel, IFinishLineListener
             roadGenerate.Generate(theme);
             startAbsXPosition = MathF.Abs(roadGenerate.StartPosition.X);
             finishAbsXPosition = MathF.Abs(roadGenerate.FinishPosition.X);
-            RoadGenerated?.Invoke(roadGenerate);
+            RoadGenerated?.Invoke(roadGenerate, theme);
         }
 
         levelUiController?.SetMoney(SaveController.GetMoney());

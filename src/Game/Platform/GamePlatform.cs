@@ -10,7 +10,8 @@ using VarnetSDK;
 namespace Game.Platform;
 
 /// <summary>
-/// The reward platform in one of the game's scenes: once the backend has settled it registers the
+/// The reward platform in one of the game's scenes: once the scene's first frame is on screen and
+/// the backend has settled (it is not asked before, so an embedded one starts after that frame) it registers the
 /// SDK's content and puts a <see cref="VarnetBootstrap"/> on the scene's entry points, which boots
 /// the SDK (or joins the boot under way) and shows them while the app is live. The level and the
 /// shop ask it whether the platform can serve a tap.
@@ -56,7 +57,7 @@ public sealed class GamePlatform : Behaviour
 
     protected override void OnUpdate()
     {
-        if (started || options is null || !options.BackendSettled()) return;
+        if (started || options is null || Host!.Time.FrameCount <= 1 || !options.BackendSettled()) return;
         started = true;
         var host = Host!;
         if (!host.Assets.Contains(AdmobConfig.ASSET_PATH))

@@ -10,11 +10,19 @@ namespace Game.RoadBehaviours;
 /// <summary>
 /// Builds a level's road: the start piece already in the scene, <see cref="partCount"/> random
 /// pieces unlocked at the current level, then a random finish piece, each snapped to the end of
-/// the one before. The road runs toward decreasing x.
+/// the one before. The road runs toward decreasing x. The whole road is drawn and laid out at
+/// once; with <see cref="piecesAtOnce"/> set, only that many pieces are built in that frame and
+/// the rest follow <see cref="PIECES_PER_FRAME"/> a frame, so no single frame builds them all.
 /// </summary>
 public sealed class RoadGenerate : Behaviour
 {
+    /// <summary>Pieces built per frame after the first ones, until the road is complete.</summary>
+    public const int PIECES_PER_FRAME = 2;
+
     public int partCount = 10;
+
+    /// <summary>Pieces built in the frame the road is generated; the rest follow frame by frame.</summary>
+    public int piecesAtOnce = int.MaxValue;
 
     /// <summary>The road-piece catalogue, in ascending order of <see cref="LevelAccess.Level"/>.</summary>
     public LevelAccess[] roadParts = [];
@@ -29,6 +37,9 @@ public sealed class RoadGenerate : Behaviour
     public List<SceneObject> availableParts = [];
 
     private readonly List<SceneObject> placedParts = [];
+    private readonly List<Planned> planned = [];
+    private int nextToPlace;
+    private long generatedInFrame = -1;
 
     /// <summary>World position of the finish piece's end point, set by <see cref="Generate"/>.</summary>
     public Vector3 FinishPosition { get; private set; }
@@ -36,8 +47,11 @@ public sealed class RoadGenerate : Behaviour
     /// <summary>World position of the start piece's root (not of its snap point).</summary>
     public Vector3 StartPosition => StartPart.Transform.Position;
 
-    /// <summary>The pieces placed by <see cref="Generate"/>, in road order, the finish piece last.</summary>
+    /// <summary>The pieces placed so far, in road order, the finish piece last.</summary>
     public IReadOnlyList<SceneObject> PlacedParts => placedParts;
+
+    /// <summary>True once every piece of the generated road is in the scene.</summary>
+    public bool IsComplete => nextToPlace == planned.Count;
 
     private SceneObject StartPart => startPart ?? throw new InvalidOperationException($"{nameof(RoadGenerate)} on '{Name}' has no start piece.");
 
@@ -62,12 +76,17 @@ public sealed class RoadGenerate : Behaviour
         var position = StartPart.GetComponentInChildren<RoadSnapPoint>() is { } startEnd
             ? startEnd.Transform.Position
             : StartPart.Transform.Position;
+        // Every draw happens here, in the order the road runs, so a seed gives the same road however it is spread.
+        planned.Clear();
+        nextToPlace = 0;
+        generatedInFrame = Host?.Time.FrameCount ?? -1;
         for (var i = 0; i < partCount; i++)
         {
-            position = GeneratePart(position, GetRandomRoadPart(), skin);
+            position = Plan(position, GetRandomRoadPart(), skin);
         }
 
-        FinishPosition = GeneratePart(position, GetRandomFinishPart(), skin);
+        FinishPosition = Plan(position, GetRandomFinishPart(), skin);
+        PlacePlanned(piecesAtOnce);
     }
 
     public SceneObject GetRandomRoadPart() => availableParts.GetRandomElement();
@@ -77,29 +96,60 @@ public sealed class RoadGenerate : Behaviour
     /// <summary>Places a copy of <paramref name="part"/> with its start point on <paramref name="lastPosition"/>; returns its end point.</summary>
     public Vector3 GeneratePart(Vector3 lastPosition, SceneObject part, RoadSkin.Type skin)
     {
-        var copy = TemplateCopies.Copy(part);
-        copy.Transform.LocalPosition = Vector3.Zero;
-        copy.Transform.LocalRotation = Quaternion.Identity;
-        copy.GetComponent<RoadPart>()?.SetSkin(skin);
+        var end = Plan(lastPosition, part, skin);
+        PlacePlanned(int.MaxValue);
+        return end;
+    }
 
-        var end = lastPosition;
-        foreach (var point in copy.GetComponentsInChildren<RoadSnapPoint>())
+    protected override void OnUpdate()
+    {
+        if (!IsComplete && Host!.Time.FrameCount != generatedInFrame)
         {
+            PlacePlanned(PIECES_PER_FRAME);
+        }
+    }
+
+    // Where a copy of the unrotated template goes, read from the template's snap points, and the decorations it will wear.
+    private Vector3 Plan(Vector3 lastPosition, SceneObject part, RoadSkin.Type skin)
+    {
+        var root = Vector3.Zero;
+        var end = lastPosition;
+        foreach (var point in part.GetComponentsInChildren<RoadSnapPoint>())
+        {
+            var offset = point.Transform.Position - part.Transform.Position;
             if (point.PointType == RoadSnapPoint.Type.Start)
             {
-                copy.Transform.Position = lastPosition - point.Transform.LocalPosition;
+                root = lastPosition - offset;
             }
 
             if (point.PointType == RoadSnapPoint.Type.Finish)
             {
-                end = point.Transform.Position;
+                end = root + offset;
             }
         }
 
-        // Placed before it goes live, so its colliders appear where they belong.
-        (SceneObject.Scene ?? throw new InvalidOperationException($"{nameof(RoadGenerate)} on '{Name}' is not in a scene.")).Add(copy);
-        placedParts.Add(copy);
+        planned.Add(new Planned(part, root, part.GetComponent<RoadPart>()?.Pick(skin)));
         return end;
+    }
+
+    private void PlacePlanned(int count)
+    {
+        var scene = SceneObject.Scene ?? throw new InvalidOperationException($"{nameof(RoadGenerate)} on '{Name}' is not in a scene.");
+        for (; count > 0 && nextToPlace < planned.Count; count--)
+        {
+            var (template, position, decorations) = planned[nextToPlace++];
+            var copy = TemplateCopies.Copy(template);
+            copy.Transform.LocalPosition = position;
+            copy.Transform.LocalRotation = Quaternion.Identity;
+            if (decorations is not null)
+            {
+                copy.GetComponent<RoadPart>()?.Wear(decorations);
+            }
+
+            // Placed before it goes live, so its colliders appear where they belong.
+            scene.Add(copy);
+            placedParts.Add(copy);
+        }
     }
 
     /// <summary>The first catalogue entry that unlocks above the current level, or null.</summary>
@@ -109,4 +159,6 @@ public sealed class RoadGenerate : Behaviour
     public LevelAccess? GetLastAccessPart() => roadParts.LastOrDefault(entry => entry.Level <= currentLevel);
 
     protected override void OnCreate() => currentLevel = SaveController.GetCurrentLevel();
+
+    private readonly record struct Planned(SceneObject Template, Vector3 Position, List<Func<SceneObject>>? Decorations);
 }

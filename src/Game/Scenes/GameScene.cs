@@ -29,6 +29,12 @@ public static class GameScene
     public const string NAME = SceneNames.GAME;
     public const string SHOP_NAME = SceneNames.SHOP;
 
+    /// <summary>
+    /// Road pieces built in the level's first frame: more than the start screen shows through its
+    /// fog. The rest are built a few a frame while the scene fades in, before anyone can race there.
+    /// </summary>
+    public const int FIRST_VIEW_PIECES = 4;
+
     /// <summary>The level scene played by a pilot: start, race, finish and on to the next level, hands off.</summary>
     public const string WATCH_NAME = "GameWatch";
 
@@ -47,12 +53,13 @@ public static class GameScene
         });
     }
 
-    /// <summary>What a level needs before it is built: the sounds, the road pieces and the skins.</summary>
+    /// <summary>What a level needs before it is built: the sounds, the road pieces and the skins; the scenery follows on workers, the saved level's theme first.</summary>
     public static void RegisterContent(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         Audio.GameSounds.Prepare();
         RacerRig.RegisterContent(host);
+        _ = RoadContent.Of(host.Assets).PrepareScenery(RoadThemes.ThemeForLevel(SaveController.GetCurrentLevel()));
     }
 
     /// <summary>Builds one level into <paramref name="scene"/>; the road itself is laid when the scene starts.</summary>
@@ -65,6 +72,7 @@ public static class GameScene
         var levelObject = new SceneObject("Level");
         var level = levelObject.AddComponent<LevelController>();
         var generate = levelObject.AddComponent<RoadGenerate>();
+        generate.piecesAtOnce = FIRST_VIEW_PIECES;
         var ui = levelObject.AddComponent<LevelUIController>();
         ui.settingsAnimationSpeed = 5f;
         var finish = levelObject.AddComponent<FinishLevelController>();
@@ -79,8 +87,8 @@ public static class GameScene
         var sun = sunObject.AddComponent<DirectionalLight>();
         sun.Color = Color.FromHex("#FFF3DE");
         level.themeSettings = new ThemeSettings { roadMaterial = content.Materials.Road, light = sun };
-        level.RoadGenerated += road =>
-            level.themeSettings.skySkins = SkyScenery.Build(scene, content.Materials, road.StartPosition, road.FinishPosition);
+        level.RoadGenerated += (road, theme) =>
+            level.themeSettings.skySkins = [SkyScenery.Build(scene, content.Materials, theme, road.StartPosition, road.FinishPosition)];
 
         var player = RacerRig.AddRacers(scene, settings);
         ui.levelCamera = player.camera?.SceneObject;

@@ -73,8 +73,8 @@ public static class OperationEndpoints
         Caller? caller = null;
         if (access == OperationAccess.Session)
         {
-            var (authenticated, refusal) = http.RequestServices.GetRequiredService<SessionStore>()
-                .Authenticate(http.Request.Headers[SessionTickets.HEADER]);
+            var (authenticated, refusal) = await http.RequestServices.GetRequiredService<SessionStore>()
+                .AuthenticateAsync(http.Request.Headers[SessionTickets.HEADER]).ConfigureAwait(false);
             if (refusal is { } error)
             {
                 return error;

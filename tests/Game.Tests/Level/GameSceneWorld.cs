@@ -33,6 +33,13 @@ internal sealed class GameSceneWorld : IDisposable
         beforeLoad?.Invoke(Host);
         Host.Scenes.Load(scene);
         Frames(2);
+
+        // The road's far pieces follow a few a frame; the tests drive a level whose road is laid.
+        var road = SceneLookup.Find<Game.RoadBehaviours.RoadGenerate>(Host.Scenes.ActiveScene!);
+        for (var i = 0; i < 60 && road is { IsComplete: false }; i++)
+        {
+            Frames(1);
+        }
     }
 
     public GameHost Host => save.Host;

@@ -7,6 +7,7 @@ using Game.AuthoredContent.Road;
 using Game.AuthoredContent.Road.Decor;
 using Game.RoadBehaviours.Finish;
 using Game.RoadBehaviours.Pieces;
+using Game.RoadBehaviours.Theming;
 
 namespace Game.Tests.Road;
 
@@ -57,7 +58,8 @@ public sealed class RoadContentTests
     [Fact]
     public void Scenery_HasAFarVersionWithFarFewerFacets_InTheSamePlace()
     {
-        var renderers = content.Value.Catalogue.SelectMany(e => Descendants(e.RoadPart))
+        var renderers = content.Value.Catalogue.SelectMany(e => e.RoadPart.GetComponent<RoadPart>()!.decorations)
+            .SelectMany(set => set.Decorations).Select(build => build())
             .Where(o => o.Name.Contains("Scenery", StringComparison.Ordinal))
             .Select(o => o.GetComponent<MeshRenderer>()).OfType<MeshRenderer>().ToList();
 
@@ -72,6 +74,23 @@ public sealed class RoadContentTests
         });
         var forest = renderers.Where(r => r.Mesh!.Name.StartsWith("Forest", StringComparison.Ordinal)).ToList();
         Assert.True(forest.Sum(r => r.LowDetailMesh!.TriangleCount) < forest.Sum(r => r.Mesh!.TriangleCount) * 0.6);
+    }
+
+    [Theory]
+    [InlineData(RoadSkin.Type.Forest)]
+    [InlineData(RoadSkin.Type.NightRoad)]
+    public void ACopy_WearsItsThemesGroundAndScenery_AndCarriesNoOtherThemes(RoadSkin.Type theme)
+    {
+        var template = content.Value.Catalogue[0].RoadPart;
+        Assert.DoesNotContain(Descendants(template), o => o.Name.Contains("Scenery", StringComparison.Ordinal));
+
+        var copy = TemplateCopies.Copy(template);
+        copy.GetComponent<RoadPart>()!.SetSkin(theme);
+
+        var scenery = Descendants(copy).Where(o => o.Name.Contains("Scenery", StringComparison.Ordinal) || o.Name.Contains("Ground", StringComparison.Ordinal)).ToList();
+        Assert.Contains(scenery, o => o.Name == $"{theme} Ground");
+        Assert.Contains(scenery, o => o.Name.StartsWith($"{theme} Scenery", StringComparison.Ordinal));
+        Assert.All(scenery, o => Assert.StartsWith(theme.ToString() + " ", o.Name, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -64,11 +64,48 @@ public sealed class RoadGenerateTests : IDisposable
         Assert.Equal(["A", "B", "F"], generator.PlacedParts.Select(p => p.Name).Distinct().Order());
         Assert.All(generator.PlacedParts, p =>
         {
-            var lamps = p.Find("Lamps")!;
-            var trees = p.Find("Trees")!;
-            Assert.True(lamps.ActiveSelf);
-            Assert.False(trees.ActiveSelf);
+            Assert.True(p.Find("Lamps")!.ActiveInHierarchy);
+            Assert.Null(p.Find("Trees"));
         });
+    }
+
+    [Fact]
+    public void Generate_WithAFewPiecesAtOnce_LaysTheSameRoad_TheRestFollowingAFewAFrame()
+    {
+        var catalogue = new[]
+        {
+            Access(1, Piece("A", Vector3.Zero, new Vector3(-12f, -3f, 1f))),
+            Access(1, Piece("B", new Vector3(1f, 0f, 0f), new Vector3(-8f, -1f, -2f))),
+        };
+        var finishes = new[] { Piece("F1", Vector3.Zero, new Vector3(-20f, -2f, 0f)), Piece("F2", Vector3.Zero, new Vector3(-15f, 0f, 0f)) };
+        var whole = Generator(catalogue, finishes);
+        using (GameRandom.Fix(3))
+        {
+            whole.Generate(RoadSkin.Type.Forest);
+        }
+
+        var spread = Generator(catalogue, finishes);
+        spread.piecesAtOnce = 3;
+        using (GameRandom.Fix(3))
+        {
+            spread.Generate(RoadSkin.Type.Forest);
+        }
+
+        Assert.Equal(3, spread.PlacedParts.Count);
+        Assert.False(spread.IsComplete);
+        Assert.Equal(whole.FinishPosition, spread.FinishPosition);
+        var counts = new List<int>();
+        while (!spread.IsComplete && counts.Count < 20)
+        {
+            game.Host.Step(1f / 60f);
+            counts.Add(spread.PlacedParts.Count);
+        }
+
+        Assert.Equal([5, 7, 9, 11], counts);
+        Assert.Equal(Road(whole), Road(spread));
+
+        static List<(string, Vector3, string)> Road(RoadGenerate road) =>
+            [.. road.PlacedParts.Select(p => (p.Name, p.Transform.Position, string.Join(",", p.Children.Select(c => c.Name))))];
     }
 
     [Fact]
@@ -120,17 +157,15 @@ public sealed class RoadGenerateTests : IDisposable
 
     private static LevelAccess Access(int level, SceneObject part) => new() { Level = level, RoadPart = part };
 
-    // Plain templates: copies are engine clones, whose decoration sets must point into the copy.
+    // Plain templates: copies are engine clones, each building the decorations it wears.
     private static SceneObject Piece(string name, Vector3 start, Vector3 end)
     {
         var root = new SceneObject(name);
         var part = root.AddComponent<RoadPart>();
-        var trees = Child(root, "Trees", Vector3.Zero);
-        var lamps = Child(root, "Lamps", Vector3.Zero);
         part.decorations =
         [
-            new RoadSkin { RoadType = RoadSkin.Type.Forest, Decorations = [trees] },
-            new RoadSkin { RoadType = RoadSkin.Type.NightRoad, Decorations = [lamps] },
+            new RoadSkin { RoadType = RoadSkin.Type.Forest, Decorations = [() => new SceneObject("Trees")] },
+            new RoadSkin { RoadType = RoadSkin.Type.NightRoad, Decorations = [() => new SceneObject("Lamps")] },
         ];
         Child(root, "Start", start).AddComponent<RoadSnapPoint>().pointType = RoadSnapPoint.Type.Start;
         Child(root, "End", end).AddComponent<RoadSnapPoint>().pointType = RoadSnapPoint.Type.Finish;

@@ -11,10 +11,11 @@ public sealed class RoadPartSkinTests
     [InlineData(1, 1, 1)]
     [InlineData(2, 1, 1)]
     [InlineData(5, 1, 2)]
-    public void SetSkin_ShowsOneOrTwoOfTheThemesSet_AndHidesTheOtherThemes(int setSize, int fewest, int most)
+    public void SetSkin_BuildsOneOrTwoOfTheThemesSet_AndNothingOfTheOtherThemes(int setSize, int fewest, int most)
     {
-        var forest = Objects("tree", setSize);
-        var road = Objects("lamp", 3);
+        var built = new List<string>();
+        var forest = Factories("tree", setSize, built);
+        var road = Factories("lamp", 3, built);
         var part = new SceneObject("piece").AddComponent<RoadPart>();
         part.decorations =
         [
@@ -28,14 +29,24 @@ public sealed class RoadPartSkinTests
         {
             using var _ = GameRandom.Fix(seed);
             part.SetSkin(RoadSkin.Type.Forest);
-            counts.Add(forest.Count(o => o.ActiveSelf));
-            Assert.All(road, o => Assert.False(o.ActiveSelf));
+
+            // Each call takes off what the one before put on: the piece wears only the last picks.
+            counts.Add(part.Worn.Count);
+            Assert.Equal(part.Worn.Count, part.SceneObject.Children.Count(c => !c.IsDestroyed));
+            Assert.All(part.Worn, o => Assert.StartsWith("tree", o.Name, StringComparison.Ordinal));
+            Assert.Equal(part.Worn.Select(o => o.Name).Distinct().Count(), part.Worn.Count);
         }
+
+        Assert.DoesNotContain(built, name => name.StartsWith("lamp", StringComparison.Ordinal));
 
         Assert.Equal(fewest, counts.Min());
         Assert.Equal(most, counts.Max());
     }
 
-    private static SceneObject[] Objects(string name, int count) =>
-        Enumerable.Range(0, count).Select(i => new SceneObject($"{name} {i}")).ToArray();
+    private static Func<SceneObject>[] Factories(string name, int count, List<string> built) =>
+        [.. Enumerable.Range(0, count).Select(i => (Func<SceneObject>)(() =>
+        {
+            built.Add($"{name} {i}");
+            return new SceneObject($"{name} {i}");
+        }))];
 }

@@ -16,8 +16,8 @@ public sealed class SkySceneryTests : IDisposable
     [Fact]
     public void EveryLevel_SharesTheSameMeshes_SoALevelChangeBuildsNoGeometry()
     {
-        var first = Meshes(SkyScenery.Build(game.Host.Scenes.CreateEmpty("one"), materials, new Vector3(0f, 0f, 0f), new Vector3(-300f, -40f, 0f)));
-        var second = Meshes(SkyScenery.Build(game.Host.Scenes.CreateEmpty("two"), materials, new Vector3(0f, 0f, 0f), new Vector3(-700f, -120f, 3f)));
+        var first = Meshes(SkyScenery.Build(game.Host.Scenes.CreateEmpty("one"), materials, RoadSkin.Type.NightRoad, new Vector3(0f, 0f, 0f), new Vector3(-300f, -40f, 0f)));
+        var second = Meshes(SkyScenery.Build(game.Host.Scenes.CreateEmpty("two"), materials, RoadSkin.Type.NightRoad, new Vector3(0f, 0f, 0f), new Vector3(-700f, -120f, 3f)));
 
         Assert.NotEmpty(first);
         Assert.Subset(first.ToHashSet(ReferenceEqualityComparer.Instance), second.ToHashSet(ReferenceEqualityComparer.Instance));
@@ -29,7 +29,8 @@ public sealed class SkySceneryTests : IDisposable
     public void Horizon_RunsTheWholeRoad_AtTheRoadsHeight(RoadSkin.Type theme)
     {
         var finish = new Vector3(-600f, -90f, 0f);
-        var skin = SkyScenery.Build(game.Host.Scenes.CreateEmpty("level"), materials, Vector3.Zero, finish).Single(s => s.Type == theme);
+        var skin = SkyScenery.Build(game.Host.Scenes.CreateEmpty("level"), materials, theme, Vector3.Zero, finish);
+        Assert.Equal(theme, skin.Type);
         var horizon = skin.Objects.Single(o => o.Name.EndsWith("Horizon", StringComparison.Ordinal));
         var stretches = horizon.Children.Select(c => c.GetComponent<MeshRenderer>()!).ToList();
 
@@ -46,8 +47,8 @@ public sealed class SkySceneryTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private static List<Mesh> Meshes(SkySkin[] skins) =>
-        [.. skins.SelectMany(s => s.Objects).SelectMany(Tree).Select(o => o.GetComponent<MeshRenderer>()?.Mesh).OfType<Mesh>()];
+    private static List<Mesh> Meshes(SkySkin skin) =>
+        [.. skin.Objects.SelectMany(Tree).Select(o => o.GetComponent<MeshRenderer>()?.Mesh).OfType<Mesh>()];
 
     private static IEnumerable<SceneObject> Tree(SceneObject root) => root.Children.SelectMany(Tree).Prepend(root);
 }

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Engine.Assets;
 using Engine.Objects;
+using Engine.Painting2D;
 using Engine.Scenes;
 using Game.AuthoredContent.Road.Building;
 using Game.AuthoredContent.Road.Layout;
 using Game.RoadBehaviours;
 using Game.RoadBehaviours.Pieces;
+using Game.RoadBehaviours.Theming;
 
 namespace Game.AuthoredContent.Road;
 
@@ -22,8 +24,14 @@ public sealed class RoadContent
     public const string START_PATH = "Road/Start";
     public const string ROAD_MATERIAL_PATH = "Road/Materials/Road";
 
-    private RoadContent(RoadMaterials materials, LevelAccess[] catalogue, SceneObject[] finishes, SceneObject start)
+    private readonly PieceAssembler assembler;
+    private readonly PieceLayout[] layouts;
+    private Task? scenery;
+
+    private RoadContent(RoadMaterials materials, LevelAccess[] catalogue, SceneObject[] finishes, SceneObject start, PieceAssembler assembler, PieceLayout[] layouts)
     {
+        this.assembler = assembler;
+        this.layouts = layouts;
         Materials = materials;
         Catalogue = catalogue;
         Finishes = finishes;
@@ -52,18 +60,26 @@ public sealed class RoadContent
         ArgumentNullException.ThrowIfNull(assets);
         var materials = new RoadMaterials();
         var assembler = new PieceAssembler(materials);
-        var pieces = RoadCatalogue.Pieces.Select(p => (p.Level, Layout: p.Layout())).ToList();
-        var finishLayouts = RoadCatalogue.Finishes.Select(f => f()).ToList();
-        var startLayout = RoadPieceLayouts.Start();
-        PieceDecorations.Prepare(assembler, [.. pieces.Select(p => p.Layout), .. finishLayouts, startLayout]);
+        // Layouts and icons are plain data, made side by side; the templates are scene objects, made on this thread.
+        var makers = RoadCatalogue.Pieces.Select(p => p.Layout).Concat(RoadCatalogue.Finishes).Append(RoadPieceLayouts.Start).ToArray();
+        var layouts = new PieceLayout[makers.Length];
+        var icons = new Texture[RoadCatalogue.Pieces.Count];
+        Parallel.For(0, makers.Length, i =>
+        {
+            layouts[i] = makers[i]();
+            if (i < icons.Length) icons[i] = PieceIconPainter.Paint(layouts[i]);
+        });
+        var pieces = RoadCatalogue.Pieces.Select((p, i) => (p.Level, Layout: layouts[i], Icon: icons[i])).ToList();
+        var finishLayouts = layouts[pieces.Count..^1];
+        var startLayout = layouts[^1];
         var catalogue = new List<LevelAccess>();
-        foreach (var (level, layout) in pieces)
+        foreach (var (level, layout, icon) in pieces)
         {
             var entry = new LevelAccess
             {
                 Level = level,
                 RoadPart = TemplateCopies.Template(() => assembler.Build(layout)),
-                Icon = PieceIconPainter.Paint(layout),
+                Icon = icon,
             };
             catalogue.Add(entry);
             var key = PathName(layout);
@@ -83,10 +99,18 @@ public sealed class RoadContent
         assets.Register(START_PATH, start);
         assets.Register(ROAD_MATERIAL_PATH, materials.Road);
 
-        var content = new RoadContent(materials, [.. catalogue], [.. finishes], start);
+        // Every level has a start and a finish; the pieces follow in unlock order.
+        var content = new RoadContent(materials, [.. catalogue], [.. finishes], start, assembler, [startLayout, .. finishLayouts, .. pieces.Select(p => p.Layout)]);
         assets.Register("Road/Content", content);
         return content;
     }
+
+    /// <summary>
+    /// Starts building the pieces' scenery on workers, the theme <paramref name="first"/> first
+    /// (the start, the finishes, then the pieces in unlock order); returns at once. Without it a
+    /// piece builds the scenery it wears when it wears it. Later calls return the first one's task.
+    /// </summary>
+    public Task PrepareScenery(RoadSkin.Type first) => scenery ??= PieceDecorations.Prepare(assembler, layouts, first);
 
     /// <summary>Places a start piece in <paramref name="scene"/>, its root at <paramref name="position"/>; the generator dresses it in the level's theme.</summary>
     public SceneObject CreateStartPart(Scene scene, Vector3 position)

@@ -2,13 +2,13 @@ using Engine.Objects;
 
 namespace Game.RoadBehaviours.Theming;
 
-/// <summary>The decorations of one piece that belong to one level theme.</summary>
+/// <summary>The decorations of one piece that belong to one level theme, as the way to build each: a piece builds the ones it wears.</summary>
 [Serializable]
 public sealed class RoadSkin
 {
     public Type RoadType;
 
-    public SceneObject[] Decorations = [];
+    public Func<SceneObject>[] Decorations = [];
 
     /// <summary>The level themes.</summary>
     public enum Type

@@ -8,6 +8,7 @@ using Game.RoadBehaviours.Boosters;
 using Game.RoadBehaviours.Finish;
 using Game.RoadBehaviours.Pieces;
 using Game.RoadBehaviours.Props;
+using Game.RoadBehaviours.Theming;
 
 namespace Game.AuthoredContent.Road.Building;
 
@@ -42,8 +43,26 @@ public sealed class PieceAssembler(RoadMaterials materials)
     // Copies of one piece share their meshes and collision surfaces: a copy costs objects, not geometry.
     private readonly Dictionary<string, Mesh> meshes = [];
     private readonly Dictionary<string, (Vector3[] Vertices, int[] Indices)> surfaces = [];
+    private readonly Dictionary<PieceLayout, RoadSkin[]> decorationSets = [];
 
     public RoadMaterials Materials { get; } = materials;
+
+    /// <summary>The scenery meshes the pieces' decorations share.</summary>
+    public PieceScenery Scenery { get; } = new();
+
+    /// <summary>The decoration sets of <paramref name="layout"/>, made once: they hold only how to build each decoration.</summary>
+    public RoadSkin[] DecorationSets(PieceLayout layout, Func<RoadSkin[]> make)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        ArgumentNullException.ThrowIfNull(make);
+        if (!decorationSets.TryGetValue(layout, out var sets))
+        {
+            sets = make();
+            decorationSets.Add(layout, sets);
+        }
+
+        return sets;
+    }
 
     public Mesh CachedMesh(string key, Func<Mesh> build)
     {

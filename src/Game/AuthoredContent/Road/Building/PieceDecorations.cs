@@ -11,43 +11,34 @@ namespace Game.AuthoredContent.Road.Building;
 public static class PieceDecorations
 {
     /// <summary>
-    /// Builds the scenery meshes of all <paramref name="layouts"/> side by side, ahead of
-    /// <see cref="Add"/>: plain geometry, and most of the time the content takes to build.
+    /// Starts building the scenery meshes of all <paramref name="layouts"/> on workers, the theme
+    /// <paramref name="first"/> first, then in the layouts' order: plain geometry, and most of the
+    /// time the content takes to build. A piece that wears scenery before it is ready builds (or
+    /// waits for) just that.
     /// </summary>
-    public static void Prepare(PieceAssembler assembler, IEnumerable<PieceLayout> layouts)
+    public static Task Prepare(PieceAssembler assembler, IEnumerable<PieceLayout> layouts, RoadSkin.Type first)
     {
         ArgumentNullException.ThrowIfNull(assembler);
-        var jobs = layouts.SelectMany(Decorations).ToArray();
-        var built = new (Mesh Solid, Mesh Far, Mesh Glow)[jobs.Length];
-        Parallel.For(0, jobs.Length, i =>
-        {
-            var job = jobs[i];
-            var kit = new DecorKit();
-            job.Fill(kit);
-            built[i] = (kit.Solid.Build(job.Name), kit.SolidFar.Build(job.Name + " far"), kit.Glow.Build(job.Name + " glow"));
-        });
-
-        for (var i = 0; i < jobs.Length; i++)
-        {
-            var (solid, far, glow) = built[i];
-            assembler.CachedMesh(jobs[i].Key + "/solid", () => solid);
-            assembler.CachedMesh(jobs[i].Key + "/far", () => far);
-            assembler.CachedMesh(jobs[i].Key + "/glow", () => glow);
-        }
+        ArgumentNullException.ThrowIfNull(layouts);
+        return assembler.Scenery.BuildInBackground([.. layouts.SelectMany(Decorations).OrderBy(job => job.Theme != first).Select(job => (job.Key, job.Name, job.Fill))]);
     }
 
-    public static void Add(PieceAssembler assembler, SceneObject root, PieceLayout layout)
+    /// <summary>Gives the piece its decoration sets; a set's decorations are built when the piece wears them.</summary>
+    public static void Add(PieceAssembler assembler, SceneObject root, PieceLayout layout) =>
+        root.GetComponent<RoadPart>()!.decorations = assembler.DecorationSets(layout, () => Sets(assembler, layout));
+
+    private static RoadSkin[] Sets(PieceAssembler assembler, PieceLayout layout)
     {
         var skins = new List<RoadSkin>();
         var decorations = Decorations(layout).ToList();
         foreach (var theme in Enum.GetValues<RoadSkin.Type>())
         {
-            var ofTheme = decorations.Where(d => d.Theme == theme).Select(d => Decoration(assembler, root, d)).ToList();
+            var ofTheme = decorations.Where(d => d.Theme == theme).Select(d => (Func<SceneObject>)(() => Decoration(assembler, d))).ToList();
             skins.Add(new RoadSkin { RoadType = theme, Decorations = [ofTheme[0]] });
             skins.Add(new RoadSkin { RoadType = theme, Decorations = [.. ofTheme.Skip(1)] });
         }
 
-        root.GetComponent<RoadPart>()!.decorations = [.. skins];
+        return [.. skins];
     }
 
     // Per theme: the ground first, then the scatter variants.
@@ -64,26 +55,10 @@ public static class PieceDecorations
         }
     }
 
-    private static SceneObject Decoration(PieceAssembler assembler, SceneObject root, Job job)
+    private static SceneObject Decoration(PieceAssembler assembler, Job job)
     {
+        var (solid, far, glow) = assembler.Scenery.For(job.Key, job.Name, job.Fill);
         var holder = new SceneObject(job.Name);
-        holder.SetParent(root);
-        holder.SetActive(false);
-        DecorKit? kit = null;
-        DecorKit Kit()
-        {
-            if (kit is null)
-            {
-                kit = new DecorKit();
-                job.Fill(kit);
-            }
-
-            return kit;
-        }
-
-        var solid = assembler.CachedMesh(job.Key + "/solid", () => Kit().Solid.Build(job.Name));
-        var far = assembler.CachedMesh(job.Key + "/far", () => Kit().SolidFar.Build(job.Name + " far"));
-        var glow = assembler.CachedMesh(job.Key + "/glow", () => Kit().Glow.Build(job.Name + " glow"));
         if (solid.VertexCount > 0)
         {
             var renderer = holder.AddComponent<MeshRenderer>().Set(solid, assembler.Materials.Painted);

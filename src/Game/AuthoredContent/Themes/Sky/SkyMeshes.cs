@@ -54,6 +54,16 @@ public sealed class SkyMeshes
     public static SkyMeshes For(RoadSkin.Type theme) =>
         built.GetOrAdd(theme, static t => new Lazy<SkyMeshes>(() => new SkyMeshes(t))).Value;
 
+    /// <summary>Builds every theme's meshes not built yet on a worker; a level that asks meanwhile waits only for its own.</summary>
+    public static void PrepareAll()
+    {
+        if (built.Count == Enum.GetValues<RoadSkin.Type>().Length) return;
+        ThreadPool.QueueUserWorkItem(static _ =>
+        {
+            foreach (var theme in Enum.GetValues<RoadSkin.Type>()) _ = For(theme);
+        });
+    }
+
     private static Mesh Cloud(RoadSkin.Type theme, ref StableRandom random)
     {
         var kit = new DecorKit();

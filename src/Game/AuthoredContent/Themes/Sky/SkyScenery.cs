@@ -11,7 +11,7 @@ namespace Game.AuthoredContent.Themes.Sky;
 
 /// <summary>
 /// The far scenery of each theme along a built road: drifting clouds, hills or skylines on the
-/// horizon, and at night the moon and stars. Built hidden; the level's theme shows one set.
+/// horizon, and at night the moon and stars. Built hidden, for the level's theme only; the theme shows it.
 /// </summary>
 public static class SkyScenery
 {
@@ -19,22 +19,26 @@ public static class SkyScenery
     public const float ROAD_LIGHT = 0.95f;
     public const float NIGHT_LIGHT = 0.45f;
 
-    /// <summary>Sky skins for all three themes, their scenery placed along the road from <paramref name="start"/> to <paramref name="finish"/>.</summary>
-    public static SkySkin[] Build(Scene scene, RoadMaterials materials, Vector3 start, Vector3 finish)
+    /// <summary>The sky skin of <paramref name="theme"/>, its scenery placed along the road from <paramref name="start"/> to <paramref name="finish"/>.</summary>
+    /// <remarks>The other themes' meshes are then built on a worker, so a later level in another theme finds them ready.</remarks>
+    public static SkySkin Build(Scene scene, RoadMaterials materials, RoadSkin.Type theme, Vector3 start, Vector3 finish)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(materials);
-        return
-        [
-            Skin(scene, materials, RoadSkin.Type.Forest, FOREST_LIGHT, start, finish),
-            Skin(scene, materials, RoadSkin.Type.Road, ROAD_LIGHT, start, finish),
-            Skin(scene, materials, RoadSkin.Type.NightRoad, NIGHT_LIGHT, start, finish),
-        ];
+        var skin = Skin(scene, materials, theme, start, finish);
+        SkyMeshes.PrepareAll();
+        return skin;
     }
 
-    private static SkySkin Skin(Scene scene, RoadMaterials materials, RoadSkin.Type theme, float light, Vector3 start, Vector3 finish)
+    private static SkySkin Skin(Scene scene, RoadMaterials materials, RoadSkin.Type theme, Vector3 start, Vector3 finish)
     {
         var meshes = SkyMeshes.For(theme);
+        var light = theme switch
+        {
+            RoadSkin.Type.Forest => FOREST_LIGHT,
+            RoadSkin.Type.Road => ROAD_LIGHT,
+            _ => NIGHT_LIGHT,
+        };
         var objects = new List<SceneObject>();
         var random = new StableRandom(17 + (int)theme);
         var length = MathF.Max(start.X - finish.X, 50f) + 120f;
