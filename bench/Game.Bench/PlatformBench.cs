@@ -15,7 +15,9 @@ namespace Game.Bench;
 /// The game with its reward platform against the same game offline: the level scene played by the
 /// pilot for the same frames and seed, once booted against a backend started in this process and
 /// once without the platform. Frame time (mean, p99) and bytes allocated per frame on the main
-/// thread, after a warm-up in which the platform has booted and signed in.
+/// thread, after a warm-up in which the platform has booted and signed in; then a run with the
+/// engine's allocation meter on the platform's behaviours (the SDK's and the framework's modules,
+/// the game's platform glue and ad/analytics modules), which gives their own bytes per frame.
 /// </summary>
 internal static class PlatformBench
 {
@@ -36,14 +38,23 @@ internal static class PlatformBench
             // The SDK boots once per process: the platform's code warms up in its own run's warm-up frames.
             Measure(null, frames / 4, folder);
             var offline = Measure(null, frames, folder);
-            var platform = Measure(PlatformOptions.At(address), frames, folder);
+            // The platform's own bytes are metered after its timed frames, in the same run: the
+            // meter's reads would show in the frame times, and the SDK boots once per process.
+            var modules = new AllocationMeter(IsPlatformCode);
+            var platform = Measure(PlatformOptions.At(address), frames, folder, modules);
 
             // Offline once more after the platform: the order of the runs shows in the figures too.
             var offlineAgain = Measure(null, frames, folder);
             Report("--offline", offline);
             Report("platform ", platform);
             Report("--offline", offlineAgain);
+            Console.WriteLine($"platform modules alone: {modules.Bytes / (double)frames:0.##} B/frame ({modules.Bytes} B over {modules.Calls} calls in {frames} frames after the timed ones)");
             offline = offlineAgain.Mean < offline.Mean ? offlineAgain : offline;
+            foreach (var (type, bytes) in modules.BytesByType.OrderByDescending(pair => pair.Value))
+            {
+                Console.WriteLine($"  {type.FullName}: {bytes / (double)frames:0.##} B/frame");
+            }
+
             Console.WriteLine($"platform / offline: mean {platform.Mean / offline.Mean:0.000}x  p99 {platform.P99 / offline.P99:0.000}x  bytes/frame added {platform.BytesPerFrame - offline.BytesPerFrame:0.##}");
         }
         finally
@@ -58,7 +69,16 @@ internal static class PlatformBench
     private static void Report(string name, (double Mean, double P99, double BytesPerFrame) run) =>
         Console.WriteLine($"{name}: frame mean {run.Mean * 1e3:0.000} ms  p99 {run.P99 * 1e3:0.000} ms  {run.BytesPerFrame:0.##} B/frame");
 
-    private static (double Mean, double P99, double BytesPerFrame) Measure(PlatformOptions? platform, int frames, string folder)
+    /// <summary>The platform's code: the SDK, the framework, and the game's side of the platform.</summary>
+    private static bool IsPlatformCode(Type type)
+    {
+        var assembly = type.Assembly.GetName().Name ?? string.Empty;
+        var space = type.Namespace ?? string.Empty;
+        return assembly.StartsWith("Keelson", StringComparison.Ordinal) || assembly.StartsWith("Varnet", StringComparison.Ordinal)
+            || space.StartsWith("Game.Platform", StringComparison.Ordinal) || space.StartsWith("Game.Modules", StringComparison.Ordinal);
+    }
+
+    private static (double Mean, double P99, double BytesPerFrame) Measure(PlatformOptions? platform, int frames, string folder, AllocationMeter? meter = null)
     {
         FrameworkLog.Target = null;
         using var host = new GameHost(new GameHostOptions { DataFolder = Path.Combine(folder, "game-" + Guid.NewGuid().ToString("N")) });
@@ -80,6 +100,13 @@ internal static class PlatformBench
         }
 
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        if (meter is not null)
+        {
+            host.Meter = meter;
+            for (var i = 0; i < frames; i++) host.Step(FRAME);
+            host.Meter = null;
+        }
+
         var mean = times.Average();
         Array.Sort(times);
         return (mean, times[(int)(0.99 * (frames - 1))], bytes);

@@ -14,12 +14,9 @@ internal sealed record Players(List<string> Tickets, List<string> PlayerIds, Lis
         for (var i = 0; i < count; i++)
         {
             var customId = $"load-{i}-{Guid.NewGuid():N}";
-            using var response = await http.PostAsync("Client/LoginWithCustomID", new StringContent(
-                JsonSerializer.Serialize(new { CustomId = customId, TitleId = "BALLRACE", CreateAccount = true }), Encoding.UTF8, "application/json"));
-            using var answer = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
-            var data = answer.RootElement.GetProperty("data");
-            players.Tickets.Add(data.GetProperty("SessionTicket").GetString()!);
-            players.PlayerIds.Add(data.GetProperty("PlayFabId").GetString()!);
+            var (ticket, playerId) = await SignInAsync(http, customId);
+            players.Tickets.Add(ticket);
+            players.PlayerIds.Add(playerId);
             players.CustomIds.Add(customId);
         }
 
@@ -35,5 +32,14 @@ internal sealed record Players(List<string> Tickets, List<string> PlayerIds, Lis
         }
 
         return players;
+    }
+
+    public static async Task<(string Ticket, string PlayerId)> SignInAsync(HttpClient http, string customId)
+    {
+        using var response = await http.PostAsync("Client/LoginWithCustomID", new StringContent(
+            JsonSerializer.Serialize(new { CustomId = customId, TitleId = "BALLRACE", CreateAccount = true }), Encoding.UTF8, "application/json"));
+        using var answer = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
+        var data = answer.RootElement.GetProperty("data");
+        return (data.GetProperty("SessionTicket").GetString()!, data.GetProperty("PlayFabId").GetString()!);
     }
 }

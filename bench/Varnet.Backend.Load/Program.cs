@@ -22,6 +22,11 @@ var maxPlayers = options.Concurrency.Max();
 
 Console.WriteLine($"Varnet.Backend load: {Environment.ProcessorCount} logical cores, {options.Seconds} s per measurement, " +
     $"load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]} at the start; SQLite synchronous=FULL, PostgreSQL synchronous_commit=on");
+if (options.Allocations > 0)
+{
+    Console.WriteLine(await AllocationProbe.MeasureAsync(folder, options.Allocations));
+}
+
 ThrowawayPostgres? cluster = null;
 var exitCode = 0;
 var table = new List<string>
@@ -40,7 +45,7 @@ try
         {
             if (cluster is null)
             {
-                cluster = await ThrowawayPostgres.StartAsync(("max_connections", "2000"), ("shared_buffers", "512MB"));
+                cluster = await ThrowawayPostgres.StartAsync([("max_connections", "2000"), ("shared_buffers", "512MB"), .. options.ServerSettings]);
                 cluster.RemoveWhenThisProcessEnds();
             }
 

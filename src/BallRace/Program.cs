@@ -3,6 +3,7 @@ using BallRace.CloudGame;
 using BallRace.Demo;
 using BallRace.Gallery;
 using BallRace.LocalizationDemo;
+using BallRace.PlatformTour;
 using BallRace.ProgressDemo;
 using BallRace.WindowsDemo;
 using Engine.Desktop.Hosting;
@@ -23,10 +24,12 @@ var identity = new GameHostOptions
 };
 CloudBackend backend;
 string[] rest;
+TourSight tourUntil;
 try
 {
     backend = CloudBackend.FromCommandLine(args, out rest, identity);
     (var referrer, rest) = DesktopInstallReferrer.TakeCommandLine(rest);
+    (tourUntil, rest) = PlatformTourScene.TakeCommandLine(rest);
     if (referrer != null) DesktopInstallReferrer.Shared.Referrer = referrer;
 }
 catch (FormatException exception)
@@ -34,16 +37,17 @@ catch (FormatException exception)
     Console.Error.WriteLine(exception.Message);
     Console.Error.WriteLine(CloudBackend.USAGE);
     Console.Error.WriteLine(REFERRER_USAGE);
+    Console.Error.WriteLine(PlatformTourScene.USAGE);
     return 2;
 }
 
 await using (backend)
 {
-    if (rest.Contains("--help") || rest.Contains("-h")) Console.WriteLine("Backend options:\n" + CloudBackend.USAGE + "\n" + REFERRER_USAGE);
-    return DesktopRunner.Run(rest, host => RegisterScenes(host, backend), GameScene.NAME, identity);
+    if (rest.Contains("--help") || rest.Contains("-h")) Console.WriteLine("Backend options:\n" + CloudBackend.USAGE + "\n" + REFERRER_USAGE + "\n" + PlatformTourScene.USAGE);
+    return DesktopRunner.Run(rest, host => RegisterScenes(host, backend, tourUntil), GameScene.NAME, identity);
 }
 
-static void RegisterScenes(GameHost host, CloudBackend backend)
+static void RegisterScenes(GameHost host, CloudBackend backend, TourSight tourUntil)
 {
     // The game's save data lives in this engine's preferences for the life of the process.
     _ = SaveContext.Bind(host);
@@ -53,7 +57,9 @@ static void RegisterScenes(GameHost host, CloudBackend backend)
         _ = GameRandom.Fix(seed);
     }
 
-    GameScene.Register(host, backend.IsOffline ? null : new Game.Platform.PlatformOptions(() => backend.IsSettled, () => backend.Address));
+    var platform = backend.IsOffline ? null : new Game.Platform.PlatformOptions(() => backend.IsSettled, () => backend.Address);
+    GameScene.Register(host, platform);
+    PlatformTourScene.Register(host, platform, tourUntil);
     CloudGameScene.Register(host);
     WindowsDemoScene.Register(host);
     LocalizationDemoScene.Register(host);

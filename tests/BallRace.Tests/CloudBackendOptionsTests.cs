@@ -1,5 +1,9 @@
 using BallRace.Cloud;
+using BallRace.PlatformTour;
 using Engine.Hosting;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
 namespace BallRace.Tests;
 
@@ -65,4 +69,44 @@ public sealed class CloudBackendOptionsTests
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    [Theory]
+    [InlineData("Microsoft.Hosting.Lifetime")]
+    [InlineData("Varnet.Backend.Api")]
+    public void TheEmbeddedBackend_LogsOnlyWarningsAndErrors_WhateverItsSettingsAsk(string category)
+    {
+        var services = new ServiceCollection();
+        var settings = new ConfigurationBuilder()
+            .AddInMemoryCollection(new Dictionary<string, string?> { ["LogLevel:Default"] = "Information", ["LogLevel:Microsoft.Hosting.Lifetime"] = "Information" })
+            .Build();
+        services.AddLogging(logging =>
+        {
+            logging.AddConfiguration(settings);
+            CloudBackend.WarningsOnly(logging);
+        });
+        using var provider = services.BuildServiceProvider();
+        var logger = provider.GetRequiredService<ILoggerFactory>().CreateLogger(category);
+
+        Assert.Equal((false, true, true), (logger.IsEnabled(LogLevel.Information), logger.IsEnabled(LogLevel.Warning), logger.IsEnabled(LogLevel.Error)));
+    }
+
+    [Theory]
+    [InlineData("--scene PlatformTour --frames 9", "Claimed", "--scene PlatformTour --frames 9")]
+    [InlineData("--scene PlatformTour --tour-until ad --frames 9", "Ad", "--scene PlatformTour --frames 9")]
+    [InlineData("--tour-until QUESTS", "Quests", "")]
+    [InlineData("--tour-until", null, null)]
+    [InlineData("--tour-until finish", null, null)]
+    [InlineData("--tour-until 7", null, null)]
+    public void TheTourOption_IsTakenOut_OrIsAClearError(string line, string? until, string? rest)
+    {
+        if (until is null)
+        {
+            Assert.Contains("--tour-until needs one of: ad, doubled, quests, claimed", Assert.Throws<FormatException>(() => PlatformTourScene.TakeCommandLine(Split(line))).Message);
+            return;
+        }
+
+        var (sight, left) = PlatformTourScene.TakeCommandLine(Split(line));
+        Assert.Equal(Enum.Parse<TourSight>(until), sight);
+        Assert.Equal(Split(rest!), left);
+    }
 }

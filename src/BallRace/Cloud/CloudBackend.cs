@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine.Hosting;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Varnet.Backend.Hosting;
 
@@ -160,6 +161,21 @@ public sealed class CloudBackend : IAsyncDisposable
         switching.Dispose();
     }
 
+    /// <summary>
+    /// The embedded backend writes only what needs a look (warnings and errors) to the game's
+    /// console: its settings file asks for the host's start and stop lines, which are no news there.
+    /// </summary>
+    internal static void WarningsOnly(ILoggingBuilder logging)
+    {
+        logging.ClearProviders();
+        logging.AddSimpleConsole();
+        logging.Services.PostConfigure<LoggerFilterOptions>(filters =>
+        {
+            filters.Rules.Clear();
+            filters.MinLevel = LogLevel.Warning;
+        });
+    }
+
     private async Task<Uri?> StartEmbeddedAsync()
     {
         try
@@ -180,12 +196,7 @@ public sealed class CloudBackend : IAsyncDisposable
         var options = new BackendOptions
         {
             Port = port,
-            ConfigureLogging = logging =>
-            {
-                logging.ClearProviders();
-                logging.AddSimpleConsole();
-                logging.AddFilter((_, level) => level >= LogLevel.Warning);
-            },
+            ConfigureLogging = WarningsOnly,
         };
         var (address, handle) = await BackendHost.StartAsync(DatabasePath, options).ConfigureAwait(false);
         running = handle;

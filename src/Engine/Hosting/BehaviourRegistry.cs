@@ -25,6 +25,8 @@ public sealed class BehaviourRegistry
 
     public int Count => slots.Count;
 
+    internal AllocationMeter? Meter { get; set; }
+
     internal void Add(Behaviour behaviour)
     {
         if (slots.ContainsKey(behaviour))
@@ -75,6 +77,7 @@ public sealed class BehaviourRegistry
                 }
 
                 behaviour.Started = true;
+                var metered = Meter?.Begin(behaviour) ?? -1;
                 try
                 {
                     behaviour.OnStart();
@@ -82,6 +85,10 @@ public sealed class BehaviourRegistry
                 catch (Exception exception)
                 {
                     log.Exception(exception, behaviour.ToString());
+                }
+                finally
+                {
+                    Meter?.End(metered);
                 }
             }
 
@@ -138,6 +145,7 @@ public sealed class BehaviourRegistry
                     continue;
                 }
 
+                var metered = Meter?.Begin(behaviour) ?? -1;
                 try
                 {
                     switch (phase)
@@ -156,6 +164,10 @@ public sealed class BehaviourRegistry
                 catch (Exception exception)
                 {
                     log.Exception(exception, behaviour.ToString());
+                }
+                finally
+                {
+                    Meter?.End(metered);
                 }
             }
         }

@@ -60,6 +60,17 @@ public sealed class GameHost : IDisposable
 
     public PhysicsWorld Physics { get; }
 
+    /// <summary>Measures the allocations of the behaviours it picks while set; for benchmarks.</summary>
+    public AllocationMeter? Meter
+    {
+        get => Behaviours.Meter;
+        set
+        {
+            Behaviours.Meter = value;
+            Routines.Meter = value;
+        }
+    }
+
     /// <summary>True while <see cref="Step"/> runs; scene changes asked for then wait for the frame's end.</summary>
     public bool InFrame { get; private set; }
 

@@ -30,6 +30,8 @@ public sealed class RoutineScheduler
 
     public int Count => routines.Count;
 
+    internal Hosting.AllocationMeter? Meter { get; set; }
+
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
@@ -65,7 +67,15 @@ public sealed class RoutineScheduler
             var routine = routines[i];
             if (!routine.IsDone && IsReady(routine, group))
             {
-                Advance(routine);
+                var metered = Meter?.Begin(routine.Owner) ?? -1;
+                try
+                {
+                    Advance(routine);
+                }
+                finally
+                {
+                    Meter?.End(metered);
+                }
             }
         }
 

@@ -43,18 +43,13 @@ public static class CloudEntries
 
         root.SceneObject.AddComponent<CloudSaveSync>();
         root.SceneObject.AddComponent<CoinsEarned.Observer>();
-
-        // With the platform running, the game's modules join its application once it is up.
-        if (App.Core is not null)
-        {
-            App.WaitForState(AppState.ModulesInitialized, static () =>
-            {
-                if (App.Core is { } app) GameCloud.AddModules(app);
-            });
-        }
     }
 
-    /// <summary>Shows each entry only while the application holds the module it opens; the settings card grows by the account row.</summary>
+    /// <summary>
+    /// Shows each entry only while the application holds the module it opens; the settings card
+    /// grows by the account row. The game's cloud modules join an application once it is up,
+    /// also one the platform boots after this start screen was built.
+    /// </summary>
     public sealed class ShownWithModules : Behaviour
     {
         public SceneObject? leaderboardEntry;
@@ -66,6 +61,9 @@ public static class CloudEntries
         [NotCloned]
         private bool grown;
 
+        [NotCloned]
+        private IApp? joined;
+
         protected override void OnStart() => Follow();
 
         protected override void OnUpdate() => Follow();
@@ -73,6 +71,15 @@ public static class CloudEntries
         private void Follow()
         {
             var app = App.Core;
+            if (app is not null && !ReferenceEquals(app, joined))
+            {
+                joined = app;
+                App.WaitForState(AppState.ModulesInitialized, static () =>
+                {
+                    if (App.Core is { } up) GameCloud.AddModules(up);
+                });
+            }
+
             leaderboardEntry?.SetActive(app?.GetModule<ICloudLeaderboards>() is not null);
             var account = app?.GetModule<ICloudAuthentication>() is not null;
             accountEntry?.SetActive(account);

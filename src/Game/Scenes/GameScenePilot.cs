@@ -9,8 +9,10 @@ namespace Game.Scenes;
 /// <summary>
 /// Plays the level scene on its own, level after level, through the pointer as a person would:
 /// a tap on free space to start, the race pilot's presses while racing, and after a pause at the
-/// finish a tap to go on. It outlives each level and finds the next one when it loads; created
-/// before the level's objects, its taps are seen by the level in the frame they happen.
+/// finish a tap to go on. What the reward platform shows over the level (the privacy window, the
+/// rate-us window, a test ad) it answers as a player would. It outlives each level and finds the
+/// next one when it loads; created before the level's objects, its taps are seen by the level in
+/// the frame they happen.
 /// </summary>
 public sealed class GameScenePilot : Behaviour
 {
@@ -25,10 +27,17 @@ public sealed class GameScenePilot : Behaviour
 
     /// <summary>How the race is steered: presses while racing.</summary>
     public RacePilot pilot = new();
+
+    /// <summary>
+    /// While set the pilot leaves the pointer to someone else. It stays enabled, so it keeps its
+    /// place before the level in the frame's order.
+    /// </summary>
+    public bool held;
     private LevelController? level;
     private BallMovement? ball;
     private float waited;
     private bool releaseNext;
+    private Vector2 releaseAt;
 
     protected override void OnCreate()
     {
@@ -55,7 +64,18 @@ public sealed class GameScenePilot : Behaviour
         if (releaseNext)
         {
             releaseNext = false;
-            input.PointerUp(tapPoint);
+            input.PointerUp(releaseAt);
+            return;
+        }
+
+        if (held)
+        {
+            return;
+        }
+
+        if (PilotPrompts.NextTap(Host.Scenes.PersistentScene) is { } prompt)
+        {
+            Tap(prompt);
             return;
         }
 
@@ -68,8 +88,7 @@ public sealed class GameScenePilot : Behaviour
         var state = level.State;
         if ((state == LevelState.WaitingForTap && waited > startDelay) || (state == LevelState.FinishedReadyToLeave && waited > continueDelay))
         {
-            input.PointerDown(tapPoint);
-            releaseNext = true;
+            Tap(tapPoint);
         }
         else if (state is LevelState.FinishedPointerHeld or LevelState.FinishedReadyToLeave && input.PointerHeld)
         {
@@ -84,7 +103,7 @@ public sealed class GameScenePilot : Behaviour
 
     protected override void OnFixedStep()
     {
-        if (level?.State != LevelState.Racing || ball is null)
+        if (held || level?.State != LevelState.Racing || ball is null)
         {
             return;
         }
@@ -98,6 +117,22 @@ public sealed class GameScenePilot : Behaviour
         {
             input.PointerUp(tapPoint);
         }
+    }
+
+    // Pressed now, released on the next frame, where the press was: a click on whatever is there.
+    // A press still held is let go first, and the tap comes a frame later.
+    private void Tap(Vector2 at)
+    {
+        var input = Host!.Input;
+        if (input.PointerHeld)
+        {
+            input.PointerUp(input.PointerPosition);
+            return;
+        }
+
+        input.PointerDown(at);
+        releaseAt = at;
+        releaseNext = true;
     }
 
     private void FindLevel(Scene scene)

@@ -16,13 +16,10 @@ public static class ApiJson
         PropertyNamingPolicy = null,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         NumberHandling = JsonNumberHandling.Strict,
-        MaxDepth = 32,
+        MaxDepth = JsonCheck.MAX_DEPTH,
         AllowDuplicateProperties = false,
         // Answers are JSON, never HTML: write text as it is rather than as \u escapes.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
     };
-
-    /// <summary>A key given twice is refused: readers disagree on which value counts, so neither may.</summary>
-    public static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = 32, AllowDuplicateProperties = false };
 }

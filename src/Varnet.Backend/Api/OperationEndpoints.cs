@@ -73,8 +73,8 @@ public static class OperationEndpoints
         Caller? caller = null;
         if (access == OperationAccess.Session)
         {
-            var (authenticated, refusal) = http.RequestServices.GetRequiredService<SessionStore>()
-                .Authenticate(http.Request.Headers[SessionTickets.HEADER]);
+            var (authenticated, refusal) = await http.RequestServices.GetRequiredService<SessionStore>()
+                .AuthenticateAsync(http.Request.Headers[SessionTickets.HEADER]).ConfigureAwait(false);
             if (refusal is { } error)
             {
                 return error;
@@ -89,13 +89,13 @@ public static class OperationEndpoints
         }
 
         var limit = http.RequestServices.GetRequiredService<IOptions<BackendSettings>>().Value.MaxRequestBodyBytes;
-        var (request, invalid) = await RequestBody.ReadAsync<TRequest>(http.Request, limit, http.RequestAborted).ConfigureAwait(false);
+        var (request, body, invalid) = await RequestBody.ReadAsync<TRequest>(http.Request, limit, http.RequestAborted).ConfigureAwait(false);
         if (invalid is { } bad)
         {
             return bad;
         }
 
-        return await handler(new OperationContext(http, caller), request!).ConfigureAwait(false);
+        return await handler(new OperationContext(http, caller, body), request!).ConfigureAwait(false);
     }
 
     private static ILogger Log(HttpContext http) =>

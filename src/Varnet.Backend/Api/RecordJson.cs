@@ -17,7 +17,7 @@ public static class RecordJson
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,
         NumberHandling = JsonNumberHandling.Strict,
-        MaxDepth = 32,
+        MaxDepth = JsonCheck.MAX_DEPTH,
         AllowDuplicateProperties = false,
         // Answers are JSON, never HTML: write text as it is rather than as \u escapes.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,

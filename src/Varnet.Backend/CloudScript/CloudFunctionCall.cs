@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Varnet.Backend.Api;
@@ -6,17 +7,21 @@ namespace Varnet.Backend.CloudScript;
 
 public sealed class CloudFunctionCall
 {
-    public CloudFunctionCall(Caller caller, JsonElement? parameter, bool generatePlayStreamEvent, CancellationToken aborted)
+    /// <summary>The JSON text of the argument as it came (checked already), empty when none was sent.</summary>
+    private readonly ReadOnlyMemory<byte> parameter;
+
+    public CloudFunctionCall(Caller caller, ReadOnlyMemory<byte> parameter, bool generatePlayStreamEvent, CancellationToken aborted)
     {
         Caller = caller;
-        Parameter = parameter;
+        this.parameter = parameter;
         GeneratePlayStreamEvent = generatePlayStreamEvent;
         Aborted = aborted;
     }
 
     public Caller Caller { get; }
 
-    public JsonElement? Parameter { get; }
+    /// <summary>The argument as plain JSON (a copy), for a function that takes any shape.</summary>
+    public JsonElement? Parameter => parameter.IsEmpty ? null : JsonSerializer.Deserialize<JsonElement>(parameter.Span);
 
     public bool GeneratePlayStreamEvent { get; }
 
@@ -30,28 +35,21 @@ public sealed class CloudFunctionCall
         where T : class, new()
     {
         argument = null;
-        if (Parameter is not { } parameter || parameter.ValueKind is JsonValueKind.Null or JsonValueKind.Undefined)
+        var reader = First();
+        switch (reader.TokenType)
         {
-            argument = new T();
-            error = null;
-            return true;
-        }
-
-        if (parameter.ValueKind == JsonValueKind.String)
-        {
-            try
-            {
-                using var document = JsonDocument.Parse(parameter.GetString()!, ApiJson.DocumentOptions);
-                return TryDeserialize(document.RootElement, out argument, out error);
-            }
-            catch (JsonException)
-            {
-                error = "The argument text is not valid JSON.";
+            case JsonTokenType.None or JsonTokenType.Null:
+                argument = new T();
+                error = null;
+                return true;
+            case JsonTokenType.String:
+                return TryReadText(ref reader, out argument, out error);
+            case JsonTokenType.StartObject:
+                return TryDeserialize(parameter.Span, out argument, out error);
+            default:
+                error = "The argument must be a JSON object.";
                 return false;
-            }
         }
-
-        return TryDeserialize(parameter, out argument, out error);
     }
 
     /// <summary>
@@ -61,22 +59,18 @@ public sealed class CloudFunctionCall
     public bool TryReadText([NotNullWhen(true)] out string? text, [NotNullWhen(false)] out string? error)
     {
         text = null;
-        if (Parameter is not { ValueKind: JsonValueKind.String } parameter)
+        var reader = First();
+        if (reader.TokenType != JsonTokenType.String || !TryGetString(ref reader, out text))
         {
             error = "The argument must be a string.";
             return false;
         }
 
-        text = parameter.GetString()!;
         if (text.StartsWith('"'))
         {
             try
             {
-                using var document = JsonDocument.Parse(text, ApiJson.DocumentOptions);
-                if (document.RootElement.ValueKind == JsonValueKind.String)
-                {
-                    text = document.RootElement.GetString()!;
-                }
+                text = JsonSerializer.Deserialize<string>(text, RecordJson.Options) ?? text;
             }
             catch (JsonException)
             {
@@ -88,24 +82,83 @@ public sealed class CloudFunctionCall
         return true;
     }
 
-    private static bool TryDeserialize<T>(JsonElement element, [NotNullWhen(true)] out T? argument, [NotNullWhen(false)] out string? error)
+    /// <summary>A reader on the argument's first token; none when no argument was sent.</summary>
+    private Utf8JsonReader First()
+    {
+        var reader = new Utf8JsonReader(parameter.Span);
+        if (!parameter.IsEmpty)
+        {
+            reader.Read();
+        }
+
+        return reader;
+    }
+
+    /// <summary>The string holds JSON text: decoded once into bytes, checked like a body, read into the record.</summary>
+    private static bool TryReadText<T>(ref Utf8JsonReader reader, [NotNullWhen(true)] out T? argument, [NotNullWhen(false)] out string? error)
         where T : class, new()
     {
         argument = null;
-        if (element.ValueKind != JsonValueKind.Object)
-        {
-            error = "The argument must be a JSON object.";
-            return false;
-        }
-
+        var text = ArrayPool<byte>.Shared.Rent(reader.ValueSpan.Length);
         try
         {
-            argument = element.Deserialize<T>(RecordJson.Options) ?? new T();
+            int length;
+            try
+            {
+                length = reader.CopyString(text);
+            }
+            catch (InvalidOperationException)
+            {
+                // An escape that decodes to no text (a lone surrogate).
+                error = "The argument text is not valid JSON.";
+                return false;
+            }
+
+            var json = text.AsSpan(0, length);
+            switch (JsonCheck.Find(json)?.Kind)
+            {
+                case null:
+                    return TryDeserialize(json, out argument, out error);
+                case JsonFaultKind.NotAnObject:
+                    error = "The argument must be a JSON object.";
+                    return false;
+                default:
+                    error = "The argument text is not valid JSON.";
+                    return false;
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(text);
+        }
+    }
+
+    private static bool TryGetString(ref Utf8JsonReader reader, [NotNullWhen(true)] out string? text)
+    {
+        try
+        {
+            text = reader.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = null;
+            return false;
+        }
+    }
+
+    private static bool TryDeserialize<T>(ReadOnlySpan<byte> json, [NotNullWhen(true)] out T? argument, [NotNullWhen(false)] out string? error)
+        where T : class, new()
+    {
+        try
+        {
+            argument = JsonSerializer.Deserialize<T>(json, RecordJson.Options) ?? new T();
             error = null;
             return true;
         }
         catch (JsonException exception)
         {
+            argument = null;
             error = RequestBody.WrongShape(exception);
             return false;
         }

@@ -8,7 +8,8 @@ public sealed class ExecuteCloudScriptRequest
 {
     public string? FunctionName { get; init; }
 
-    public JsonElement? FunctionParameter { get; init; }
+    /// <summary>Left in the body until the function is known, then read once into its argument record.</summary>
+    public BodyRange FunctionParameter { get; init; }
 
     public bool? GeneratePlayStreamEvent { get; init; }
 

@@ -24,7 +24,7 @@ public sealed class CloudScriptService
         this.logger = logger;
     }
 
-    public async ValueTask<ApiResult> ExecuteAsync(Caller caller, ExecuteCloudScriptRequest request, CancellationToken cancellationToken)
+    public async ValueTask<ApiResult> ExecuteAsync(Caller caller, ExecuteCloudScriptRequest request, ReadOnlyMemory<byte> body, CancellationToken cancellationToken)
     {
         if (!TextRules.IsPlainText(request.FunctionName, MAX_NAME_LENGTH))
         {
@@ -42,7 +42,7 @@ public sealed class CloudScriptService
             return ApiResult.Ok(Failed(name, ScriptExecutionError.NOT_FOUND, $"No cloud function is named '{name}'.", 0));
         }
 
-        var call = new CloudFunctionCall(caller, request.FunctionParameter, request.GeneratePlayStreamEvent ?? false, cancellationToken);
+        var call = new CloudFunctionCall(caller, request.FunctionParameter.In(body), request.GeneratePlayStreamEvent ?? false, cancellationToken);
         var started = Stopwatch.GetTimestamp();
         object? result;
         try

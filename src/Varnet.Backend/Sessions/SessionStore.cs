@@ -39,7 +39,7 @@ public sealed class SessionStore
         return new SessionGrant(ticket, expiresAt);
     }
 
-    public (Caller? Caller, ApiResult? Error) Authenticate(string? ticket)
+    public async ValueTask<(Caller? Caller, ApiResult? Error)> AuthenticateAsync(string? ticket)
     {
         if (string.IsNullOrEmpty(ticket))
         {
@@ -52,16 +52,17 @@ public sealed class SessionStore
             return (null, Invalid());
         }
 
-        var hash = SessionTickets.Hash(ticket);
-        var found = database.Read(s => s.QueryFirst(
+        // Every request asks this: it must not hold a thread while the database answers.
+        var rows = await database.ReadAsync(new SqlQuery<Found>(
             LOOKUP,
             r => new Found(r.GetString(0), r.GetInt64(1), r.IsDBNull(2) ? null : r.GetInt64(2)),
-            ("@hash", hash)));
-        if (found is null)
+            ("@hash", SessionTickets.Hash(ticket)))).ConfigureAwait(false);
+        if (rows.Count == 0)
         {
             return (null, Invalid());
         }
 
+        var found = rows[0];
         if (found.DeletedAt is not null)
         {
             return (null, ApiResult.Fail(ApiErrors.AccountDeleted, "The account of this session has been deleted."));

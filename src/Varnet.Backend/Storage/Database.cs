@@ -48,6 +48,9 @@ public sealed class Database : IAsyncDisposable
 
     public T Read<T>(Func<SqlSession, T> query) => reads.Read(query);
 
+    /// <summary>One query on the read pool; no thread waits for the server meanwhile. Prefer it on busy paths.</summary>
+    public Task<IReadOnlyList<T>> ReadAsync<T>(SqlQuery<T> query) => reads.ReadAsync(query);
+
     public Task<T> WriteAsync<T>(Func<SqlSession, T> work, CancellationToken cancellationToken = default) =>
         writes.WriteAsync(work, cancellationToken);
 
@@ -58,6 +61,14 @@ public sealed class Database : IAsyncDisposable
             s.LockPlayer(playerId);
             return work(s);
         }, cancellationToken);
+
+    /// <summary>
+    /// One player's <paramref name="queries"/>, run in order in one transaction with other units'; on
+    /// PostgreSQL they travel with the commit, so many players' writes cost one round trip. A query
+    /// that fails undoes this write alone. Their rows are read when the task completes.
+    /// </summary>
+    public Task WriteAsync(string playerId, IReadOnlyList<SqlQuery> queries, CancellationToken cancellationToken = default) =>
+        writes.WriteAsync(playerId, queries, cancellationToken);
 
     public async ValueTask DisposeAsync()
     {

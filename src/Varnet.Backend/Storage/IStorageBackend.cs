@@ -19,6 +19,9 @@ internal interface IStorageBackend : IDisposable
 
     SqlSession Open(bool readOnly);
 
+    /// <inheritdoc cref="Open"/>
+    Task<SqlSession> OpenAsync(bool readOnly);
+
     void Migrate(SqlSession session);
 
     /// <summary>An error of the environment (busy, unreachable, disk full) rather than of the statement.</summary>

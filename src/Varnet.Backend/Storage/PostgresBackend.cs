@@ -59,14 +59,10 @@ internal sealed class PostgresBackend : IStorageBackend
 
     public SqlSession Open(bool readOnly)
     {
-        var connection = dataSource.OpenConnection();
-        var session = new SqlSession(connection, StorageEngine.Postgres);
+        var session = new SqlSession(dataSource.OpenConnection(), StorageEngine.Postgres);
         try
         {
-            // Durable whatever the server's default: a commit is on disk before it is acknowledged.
-            session.Execute(readOnly
-                ? "SET synchronous_commit = on; SET default_transaction_read_only = on"
-                : "SET synchronous_commit = on");
+            session.Execute(SessionSettings(readOnly));
             return session;
         }
         catch
@@ -75,6 +71,26 @@ internal sealed class PostgresBackend : IStorageBackend
             throw;
         }
     }
+
+    public async Task<SqlSession> OpenAsync(bool readOnly)
+    {
+        var session = new SqlSession(await dataSource.OpenConnectionAsync().ConfigureAwait(false), StorageEngine.Postgres);
+        try
+        {
+            await session.ExecuteAsync(SessionSettings(readOnly)).ConfigureAwait(false);
+            return session;
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+    }
+
+    // Durable whatever the server's default: a commit is on disk before it is acknowledged.
+    private static string SessionSettings(bool readOnly) => readOnly
+        ? "SET synchronous_commit = on; SET default_transaction_read_only = on"
+        : "SET synchronous_commit = on";
 
     public void Migrate(SqlSession session) => PostgresSchema.Migrate(session);
 

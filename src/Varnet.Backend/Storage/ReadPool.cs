@@ -42,6 +42,36 @@ internal sealed class ReadPool : IDisposable
         return Run(OpenSession(), query);
     }
 
+    /// <summary>
+    /// Runs <paramref name="query"/> without holding a thread while the server answers. A thread
+    /// blocked on a socket waits for the thread pool to process the socket's readiness, so a burst of
+    /// blocking reads larger than the pool stalls every one of them (and every writer) at once.
+    /// </summary>
+    public async Task<IReadOnlyList<T>> ReadAsync<T>(SqlQuery<T> query)
+    {
+        if (Volatile.Read(ref disposed) != 0)
+        {
+            throw new StorageUnavailableException("The service is shutting down.");
+        }
+
+        if (idle.TryTake(out var pooled))
+        {
+            Interlocked.Decrement(ref idleCount);
+            try
+            {
+                await RunAsync(pooled, query).ConfigureAwait(false);
+                return query.Rows;
+            }
+            catch (StorageUnavailableException) when (pooled.IsBroken)
+            {
+                // The server dropped the idle connection (a restart): a fresh one answers instead.
+            }
+        }
+
+        await RunAsync(await OpenSessionAsync().ConfigureAwait(false), query).ConfigureAwait(false);
+        return query.Rows;
+    }
+
     public void Dispose()
     {
         Interlocked.Exchange(ref disposed, 1);
@@ -67,6 +97,22 @@ internal sealed class ReadPool : IDisposable
         }
     }
 
+    private async Task RunAsync(SqlSession session, SqlQuery query)
+    {
+        try
+        {
+            await session.RunAsync(query).ConfigureAwait(false);
+        }
+        catch (Exception exception) when (backend.IsTransient(exception))
+        {
+            throw new StorageUnavailableException("The database is not available for reading.", exception);
+        }
+        finally
+        {
+            GiveBack(session);
+        }
+    }
+
     private void GiveBack(SqlSession session)
     {
         if (Volatile.Read(ref disposed) == 0 && !session.IsBroken)
@@ -81,6 +127,18 @@ internal sealed class ReadPool : IDisposable
         }
 
         session.Dispose();
+    }
+
+    private async Task<SqlSession> OpenSessionAsync()
+    {
+        try
+        {
+            return await backend.OpenAsync(readOnly: true).ConfigureAwait(false);
+        }
+        catch (Exception exception) when (backend.IsTransient(exception) || exception is System.Data.Common.DbException)
+        {
+            throw new StorageUnavailableException("The database cannot be opened.", exception);
+        }
     }
 
     private SqlSession OpenSession()

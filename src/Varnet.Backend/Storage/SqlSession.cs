@@ -14,7 +14,7 @@ public sealed class SqlSession : IDisposable
     private readonly Dictionary<string, DbCommand> commands = new(StringComparer.Ordinal);
 
     // Statements without an answer waiting to travel with the next one, saving their round trips.
-    private string? deferred;
+    private readonly List<string> deferred = [];
 
     internal SqlSession(DbConnection connection, StorageEngine engine)
     {
@@ -93,6 +93,115 @@ public sealed class SqlSession : IDisposable
         return rows;
     }
 
+    /// <summary>Runs <paramref name="query"/>; its rows are then in <see cref="SqlQuery{T}.Rows"/>.</summary>
+    public void Run(SqlQuery query)
+    {
+        var command = Prepare(query.Sql, query.Args);
+        try
+        {
+            using var reader = command.ExecuteReader();
+            query.ReadAll(reader);
+        }
+        finally
+        {
+            Done(command);
+        }
+    }
+
+    /// <summary>As <see cref="Run"/>, without holding a thread while the server answers.</summary>
+    public async Task RunAsync(SqlQuery query)
+    {
+        var command = Prepare(query.Sql, query.Args);
+        try
+        {
+            using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
+            await query.ReadAllAsync(reader).ConfigureAwait(false);
+        }
+        finally
+        {
+            Done(command);
+        }
+    }
+
+    internal async Task ExecuteAsync(string sql)
+    {
+        var command = Prepare(sql, []);
+        try
+        {
+            await command.ExecuteNonQueryAsync().ConfigureAwait(false);
+        }
+        finally
+        {
+            Done(command);
+        }
+    }
+
+    /// <summary>
+    /// Runs the deferred statements, <paramref name="queries"/> in order and <paramref name="last"/>
+    /// (no rows) in one round trip. Where the engine cannot batch, one after the other.
+    /// </summary>
+    /// <exception cref="QueryFailedException">One of <paramref name="queries"/> failed; the later statements did not run.</exception>
+    /// <exception cref="DbException">Another statement failed, or the connection.</exception>
+    internal async Task RunTogetherAsync(IReadOnlyList<SqlQuery> queries, string last)
+    {
+        if (!connection.CanCreateBatch)
+        {
+            for (var i = 0; i < queries.Count; i++)
+            {
+                try
+                {
+                    Run(queries[i]);
+                }
+                catch (DbException exception)
+                {
+                    throw new QueryFailedException(i, exception);
+                }
+            }
+
+            Execute(last);
+            return;
+        }
+
+        using var batch = connection.CreateBatch();
+        foreach (var sql in deferred)
+        {
+            batch.BatchCommands.Add(BatchCommand(batch, sql, []));
+        }
+
+        deferred.Clear();
+        foreach (var query in queries)
+        {
+            batch.BatchCommands.Add(BatchCommand(batch, query.Sql, query.Args));
+        }
+
+        batch.BatchCommands.Add(BatchCommand(batch, last, []));
+
+        // The server runs the statements in order and answers in order: an error arrives while the
+        // failed statement's answer is awaited (the deferred ones, BEGIN, SAVEPOINT, RELEASE, cannot
+        // fail in a sound transaction). Statements without rows have no result set, so each result
+        // set is the next query's.
+        var awaited = 0;
+        try
+        {
+            using var results = await batch.ExecuteReaderAsync().ConfigureAwait(false);
+            for (var i = 0; i < queries.Count; i++)
+            {
+                await queries[i].ReadAllAsync(results).ConfigureAwait(false);
+
+                // Moving on runs the next statement.
+                awaited = i + 1;
+                if (!await results.NextResultAsync().ConfigureAwait(false) && awaited < queries.Count)
+                {
+                    throw new InvalidOperationException($"{queries.Count} queries answered {awaited} result sets.");
+                }
+            }
+        }
+        catch (DbException exception) when (awaited < queries.Count)
+        {
+            throw new QueryFailedException(awaited, exception);
+        }
+    }
+
     /// <summary>
     /// Inside a write unit: holds the player's wallet row until the commit, so the player's units
     /// run one at a time even across several writers. SQLite's single writer already does that.
@@ -130,11 +239,11 @@ public sealed class SqlSession : IDisposable
             return;
         }
 
-        deferred = deferred is null ? sql : deferred + ";\n" + sql;
+        deferred.Add(sql);
     }
 
     /// <summary>Forgets deferred statements: after a failure only a plain ROLLBACK may follow.</summary>
-    internal void DiscardDeferred() => deferred = null;
+    internal void DiscardDeferred() => deferred.Clear();
 
     public void Dispose()
     {
@@ -156,12 +265,28 @@ public sealed class SqlSession : IDisposable
         }
     }
 
+    private static DbBatchCommand BatchCommand(DbBatch batch, string sql, ReadOnlySpan<(string Name, object? Value)> args)
+    {
+        var command = batch.CreateBatchCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in args)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            command.Parameters.Add(parameter);
+        }
+
+        return command;
+    }
+
     private DbCommand Prepare(string sql, ReadOnlySpan<(string Name, object? Value)> args)
     {
-        if (deferred is not null)
+        if (deferred.Count > 0)
         {
-            sql = deferred + ";\n" + sql;
-            deferred = null;
+            deferred.Add(sql);
+            sql = string.Join(";\n", deferred);
+            deferred.Clear();
         }
 
         DbCommand? command;

@@ -56,6 +56,9 @@ internal sealed class SqliteBackend : IStorageBackend
         return session;
     }
 
+    // A local file: opening costs no round trip to wait for.
+    public Task<SqlSession> OpenAsync(bool readOnly) => Task.FromResult(Open(readOnly));
+
     public void Migrate(SqlSession session)
     {
         // WAL is a property of the file.

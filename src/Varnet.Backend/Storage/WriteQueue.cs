@@ -3,7 +3,8 @@ using System.Threading.Channels;
 namespace Varnet.Backend.Storage;
 
 /// <summary>
-/// The writers. Every write is a unit of work run inside its own savepoint; the units queued
+/// The writers. Every write is a unit: code run inside its own savepoint, or queries known up
+/// front that travel with the commit (on PostgreSQL one round trip for all of them); the units queued
 /// while a writer's previous commit was reaching the disk are committed together (group
 /// commit), and each caller is answered only after the commit that holds its unit has
 /// succeeded. One fsync then covers many writes without weakening durability. SQLite has one
@@ -39,6 +40,26 @@ public sealed class WriteQueue : IAsyncDisposable
     public async Task<T> WriteAsync<T>(Func<SqlSession, T> work, CancellationToken cancellationToken = default)
     {
         var unit = new WriteUnit<T>(work);
+        await EnqueueAsync(unit, cancellationToken).ConfigureAwait(false);
+        return await unit.Task.ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="queries"/> in order on a writer, sent with the other units of its batch
+    /// and the commit in one round trip; completes after that commit is durable, their rows read.
+    /// A query that fails undoes this unit only; the others of its batch run again. Units of one
+    /// batch run by <paramref name="order"/>, so two writers' batches take rows in the same order.
+    /// </summary>
+    /// <exception cref="StorageUnavailableException">The batch could not be committed or the queue is closed.</exception>
+    public async Task WriteAsync(string order, IReadOnlyList<SqlQuery> queries, CancellationToken cancellationToken = default)
+    {
+        var unit = new QueryUnit(order, queries);
+        await EnqueueAsync(unit, cancellationToken).ConfigureAwait(false);
+        await unit.Task.ConfigureAwait(false);
+    }
+
+    private async ValueTask EnqueueAsync(WriteUnit unit, CancellationToken cancellationToken)
+    {
         if (!channel.Writer.TryWrite(unit))
         {
             try
@@ -50,8 +71,6 @@ public sealed class WriteQueue : IAsyncDisposable
                 throw new StorageUnavailableException("The service is shutting down.", exception);
             }
         }
-
-        return await unit.Task.ConfigureAwait(false);
     }
 
     public async ValueTask DisposeAsync()
@@ -86,7 +105,7 @@ public sealed class WriteQueue : IAsyncDisposable
                 try
                 {
                     session = Connected(session);
-                    CommitBatch(session, batch, again);
+                    await CommitBatchAsync(session, batch, again).ConfigureAwait(false);
                 }
                 catch (Exception exception)
                 {
@@ -117,17 +136,24 @@ public sealed class WriteQueue : IAsyncDisposable
         return backend.Open(readOnly: false);
     }
 
-    private void CommitBatch(SqlSession session, List<WriteUnit> batch, List<WriteUnit> again)
+    private async Task CommitBatchAsync(SqlSession session, List<WriteUnit> batch, List<WriteUnit> again)
     {
         // BEGIN, SAVEPOINT and RELEASE answer nothing: they travel with the unit's first statement.
         session.Defer(backend.BeginWrite);
 
         // A lone unit needs no savepoint: undoing it is undoing the transaction.
         var alone = batch.Count == 1;
+        List<QueryUnit> sent = [];
         try
         {
             foreach (var unit in batch)
             {
+                if (unit is QueryUnit queries)
+                {
+                    sent.Add(queries);
+                    continue;
+                }
+
                 if (!alone)
                 {
                     session.Defer("SAVEPOINT unit");
@@ -150,15 +176,7 @@ public sealed class WriteQueue : IAsyncDisposable
                         session.Defer("RELEASE unit");
                     }
 
-                    if (backend.IsConflict(exception) && ++unit.Attempts < MAX_ATTEMPTS)
-                    {
-                        again.Add(unit);
-                    }
-                    else
-                    {
-                        unit.Refuse(exception);
-                    }
-
+                    Retry(unit, exception, again);
                     if (alone)
                     {
                         Publish(batch, again);
@@ -167,7 +185,32 @@ public sealed class WriteQueue : IAsyncDisposable
                 }
             }
 
-            session.Execute("COMMIT");
+            // The query units last, with the commit: one round trip for all of them.
+            sent.Sort((a, b) => string.CompareOrdinal(a.Order, b.Order));
+            try
+            {
+                await session.RunTogetherAsync([.. sent.SelectMany(u => u.Queries)], "COMMIT").ConfigureAwait(false);
+            }
+            catch (QueryFailedException failure) when (!backend.IsTransient(failure.Failure))
+            {
+                // Its transaction is lost with it: that unit alone is refused, every other runs again.
+                TryRollback(session);
+                var culprit = UnitOf(sent, failure.Index);
+                foreach (var unit in batch)
+                {
+                    if (unit == culprit)
+                    {
+                        Retry(unit, failure.Failure, again);
+                    }
+                    else if (!unit.Refused && !again.Contains(unit))
+                    {
+                        again.Add(unit);
+                    }
+                }
+
+                Publish(batch, again);
+                return;
+            }
         }
         catch (Exception exception)
         {
@@ -179,6 +222,34 @@ public sealed class WriteQueue : IAsyncDisposable
         }
 
         Publish(batch, again);
+    }
+
+    /// <summary>A unit that clashed with another writer runs again (a few times); one that failed otherwise is refused.</summary>
+    private void Retry(WriteUnit unit, Exception exception, List<WriteUnit> again)
+    {
+        if (backend.IsConflict(exception) && ++unit.Attempts < MAX_ATTEMPTS)
+        {
+            again.Add(unit);
+        }
+        else
+        {
+            unit.Refuse(exception);
+        }
+    }
+
+    private static QueryUnit UnitOf(List<QueryUnit> sent, int queryIndex)
+    {
+        foreach (var unit in sent)
+        {
+            if (queryIndex < unit.Queries.Count)
+            {
+                return unit;
+            }
+
+            queryIndex -= unit.Queries.Count;
+        }
+
+        throw new ArgumentOutOfRangeException(nameof(queryIndex));
     }
 
     private static void Publish(List<WriteUnit> batch, List<WriteUnit> again)
@@ -219,6 +290,9 @@ public sealed class WriteQueue : IAsyncDisposable
     {
         public int Attempts { get; set; }
 
+        /// <summary>This run failed for good: the batch commits without it.</summary>
+        public abstract bool Refused { get; }
+
         public abstract void Run(SqlSession session);
 
         public abstract void Refuse(Exception exception);
@@ -242,6 +316,8 @@ public sealed class WriteQueue : IAsyncDisposable
 
         public Task<T> Task => completion.Task;
 
+        public override bool Refused => refusal is not null;
+
         public override void Run(SqlSession session)
         {
             refusal = null;
@@ -255,6 +331,45 @@ public sealed class WriteQueue : IAsyncDisposable
             if (refusal is null)
             {
                 completion.TrySetResult(result!);
+            }
+            else
+            {
+                completion.TrySetException(refusal);
+            }
+        }
+
+        public override void Fail(Exception exception) => completion.TrySetException(exception);
+    }
+
+    private sealed class QueryUnit : WriteUnit
+    {
+        private readonly TaskCompletionSource completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private Exception? refusal;
+
+        public QueryUnit(string order, IReadOnlyList<SqlQuery> queries)
+        {
+            Order = order;
+            Queries = queries;
+        }
+
+        public string Order { get; }
+
+        public IReadOnlyList<SqlQuery> Queries { get; }
+
+        public Task Task => completion.Task;
+
+        public override bool Refused => refusal is not null;
+
+        // Sent with the commit rather than run on its own.
+        public override void Run(SqlSession session) => throw new InvalidOperationException("Query units travel with the commit.");
+
+        public override void Refuse(Exception exception) => refusal = exception;
+
+        public override void Publish()
+        {
+            if (refusal is null)
+            {
+                completion.TrySetResult();
             }
             else
             {

@@ -17,6 +17,15 @@ public sealed class LevelOnThePlatformTests : IAsyncLifetime
     public async Task DisposeAsync() => await server.DisposeAsync();
 
     [Fact]
+    public async Task TheFirstStartScreen_ShowsTheLeaderboardAndAccountEntries_OnceThePlatformIsUp()
+    {
+        await using var game = await PlatformWorld.StartAsync(server);
+        var entries = Engine.Scenes.SceneLookup.Find<Game.Online.CloudEntries.ShownWithModules>(game.Host.Scenes.ActiveScene!)!;
+
+        await game.StepUntil(() => entries.leaderboardEntry!.ActiveSelf && entries.accountEntry!.ActiveSelf, "the trophy and the account row");
+    }
+
+    [Fact]
     public async Task EveryWonLevel_CountsTheLevelAchievement_UpToTheBackend()
     {
         await using var game = await PlatformWorld.StartAsync(server);

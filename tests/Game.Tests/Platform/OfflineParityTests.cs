@@ -29,9 +29,9 @@ public sealed class OfflineParityTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await server.DisposeAsync();
 
-    // Passes on its own and with the other platform tests (about 15 s), but stalls for its whole budget
-    // after some other game tests in the same process: a state they leave behind is not yet found.
-    [Theory(Skip = "Stalls after other game tests in the same process; passes alone. Open: the state left behind.")]
+    // The pilot answers the rate-us window on the win of level 3 itself; whether the third level is
+    // won depends on the race, so the cases reach it in some runs and not in others.
+    [Theory]
     [InlineData(Backend.Unreachable)]
     [InlineData(Backend.DiesAfterTheFirstLevel)]
     public async Task ThreeLevelsOfThePilot_EndInTheSameSave_AsWithoutThePlatform(Backend backend)
@@ -47,6 +47,11 @@ public sealed class OfflineParityTests : IAsyncLifetime
     private async Task<(int Money, int Level, float Difficulty, string Skin)> Play(bool platform, Backend backend)
     {
         await using var game = PlatformWorld.StartWatched(server, SEED, platform, backend == Backend.Unreachable ? Cloud.Testing.FaultMode.Refuse : Cloud.Testing.FaultMode.Pass);
+        var failures = new List<string>();
+        game.Host.Log.Logged += entry =>
+        {
+            if (entry.Level == Engine.Platform.LogLevel.Exception) failures.Add(entry.Message);
+        };
         FinishLevelController? counted = null;
         var finished = 0;
         await game.StepUntil(() =>
@@ -62,6 +67,8 @@ public sealed class OfflineParityTests : IAsyncLifetime
             return finished == LEVELS && Engine.Scenes.SceneLookup.Find<LevelController>(game.Host.Scenes.ActiveScene!)?.State == LevelState.Leaving;
         }, "three levels", framesPerCheck: 10);
 
+        // Going without the backend is no fault of the game's code: nothing on the way throws.
+        Assert.Empty(failures);
         return (SaveController.GetMoney(), SaveController.GetCurrentLevel(), SaveController.GetDifficultLevel(), SaveController.GetCurrentSkin()?.FullName ?? string.Empty);
     }
 }

@@ -25,14 +25,14 @@ internal sealed class PlatformWorld : IAsyncDisposable
 {
     private static readonly TimeSpan patience = TimeSpan.FromSeconds(90);
 
-    private PlatformWorld(BackendServer server, FaultProxy proxy, int seed, bool platform, int level, string scene)
+    private PlatformWorld(BackendServer server, FaultProxy proxy, int seed, bool platform, int level, string scene, bool privacyAccepted = true)
     {
         Server = server;
         Proxy = proxy;
         Sdk.Reset();
         World = new GameSceneWorld(seed, beforeLoad: host =>
         {
-            host.Preferences.SetInt(Keelson.Privacy.PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY, 1);
+            if (privacyAccepted) host.Preferences.SetInt(Keelson.Privacy.PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY, 1);
             for (var l = 1; l < level; l++) Game.Save.SaveController.SetNextCurrentLevel();
             var admob = GameModules.ShippedAdmobConfig();
             admob.networkClock = NetworkClock;
@@ -77,11 +77,11 @@ internal sealed class PlatformWorld : IAsyncDisposable
     /// The level scene played by the game's own pilot, with the platform (its backend behind
     /// <paramref name="fault"/>) or without; nothing waits for the platform, as in the game.
     /// </summary>
-    public static PlatformWorld StartWatched(BackendServer server, int seed, bool platform, FaultMode fault = FaultMode.Pass)
+    public static PlatformWorld StartWatched(BackendServer server, int seed, bool platform, FaultMode fault = FaultMode.Pass, bool privacyAccepted = true)
     {
         var proxy = FaultProxy.Start(server.BaseAddress);
         proxy.Mode = fault;
-        return new PlatformWorld(server, proxy, seed, platform, 1, Game.Scenes.GameScene.WATCH_NAME);
+        return new PlatformWorld(server, proxy, seed, platform, 1, Game.Scenes.GameScene.WATCH_NAME, privacyAccepted);
     }
 
     /// <summary>Steps frames (and the ad network's clock) until <paramref name="condition"/> holds.</summary>

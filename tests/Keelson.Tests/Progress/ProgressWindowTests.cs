@@ -5,6 +5,7 @@ using Keelson.ProgressTracker.UI;
 using Keelson.SharedData;
 using Keelson.Tests.Playfab;
 using Keelson.Tests.Support;
+using Keelson.Utils.UI;
 using Keelson.Utils.UI.Templates;
 
 namespace Keelson.Tests.Progress;
@@ -25,6 +26,9 @@ public sealed class ProgressWindowTests(CloudBackendFixture backend) : IClassFix
         Assert.Equal(["grab_reward", "test_quest"], quests.Select(view => view.Value.Data.id));
         Assert.Equal([false, true], quests.Select(view => view.claimButton!.Interactable));
         Assert.Equal(["1/3", "5/5"], quests.Select(view => view.progressText!.Text));
+        // The unfinished quest's button reads as not answering: background and caption dimmed, the other's at full strength.
+        Assert.Equal([DimmedWhenDisabled.BackgroundTint, Engine.Painting2D.Color.White], quests.Select(view => view.claimButton!.TargetGraphic!.Tint));
+        Assert.Equal([DimmedWhenDisabled.CaptionTint, Engine.Painting2D.Color.White], quests.Select(view => WindowLook.CaptionOf(view.claimButton!).Tint));
         var before = rig.Wallet().Credits.Value;
         var indicator = new Engine.Objects.SceneObject("Reward Ready");
         indicator.AddComponent<ProgressNotificator>();

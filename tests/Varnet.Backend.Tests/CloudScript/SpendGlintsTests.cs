@@ -72,6 +72,21 @@ public sealed class SpendGlintsTests : IClassFixture<BackendFixture>
         Assert.Equal(ledgerRows, backend.Probe.Scalar("SELECT COUNT(*) FROM ledger"));
     }
 
+    /// <summary>No argument key at all, and argument text with an escape that decodes to no character: refused like any bad argument, not a failed function.</summary>
+    [Theory]
+    [InlineData("""{"FunctionName":"SpendGlints"}""")]
+    [InlineData("""{"FunctionName":"SpendGlints","FunctionParameter":"{\"amount\":1,\"x\":\"\ud800\"}"}""")]
+    public async Task Spend_RawBodyWithoutAReadableAmount_IsRefused(string body)
+    {
+        var session = await backend.SignInWithGlintsAsync(50);
+
+        var response = await backend.Api.PostRawAsync("ExecuteCloudScript", body, session.Ticket);
+
+        var result = response.EnsureOk().Data.GetProperty("FunctionResult");
+        Assert.Equal(400, result.GetProperty("code").GetInt32());
+        Assert.Equal(50, await backend.Api.BalanceAsync(session));
+    }
+
     [Fact]
     public async Task ThousandConcurrentSpendsOfOne_AgainstFiveHundred_LeaveExactlyFiveHundredSuccesses()
     {

@@ -45,6 +45,8 @@ public sealed class BadInputTests : IClassFixture<BackendFixture>
         { "LoginWithCustomID", """{"CustomId":"x","CustomId":"y","TitleId":"BALLRACE","CreateAccount":true}""", "InvalidRequest" },
         { "ExecuteCloudScript", """{"FunctionName":"SpendGlints","FunctionParameter":{"amount":1,"amount":9}}""", "InvalidRequest" },
         { "UpdateUserData", """{"Data":{"save_data":"a"},"Data":{"other":"b"}}""", "InvalidRequest" },
+        { "UpdateUserData", """{"Data":{"save_data":"a"},"Unread":[{"k":1,"\u006b":2}]}""", "InvalidRequest" },
+        { "ExecuteCloudScript", """{"FunctionName":"SpendGlints","FunctionParameter":{"amount":1},"GeneratePlayStreamEvent":true,"GeneratePlayStreamEvent":false}""", "InvalidRequest" },
         { "DoesNotExist", "{}", "UnknownOperation" },
         { "ExecuteCloudScript/Extra", "{}", "UnknownOperation" },
     };
@@ -104,6 +106,25 @@ public sealed class BadInputTests : IClassFixture<BackendFixture>
 
         response.AssertError(HttpStatusCode.RequestEntityTooLarge, "RequestTooLarge", 1073);
         Assert.Equal(before, backend.Probe.Snapshot());
+    }
+
+    /// <summary>Without a length the body is read in growing steps; it must arrive whole.</summary>
+    [Fact]
+    public async Task ChunkedBody_ReadsLikeOneWithALength()
+    {
+        var session = await backend.Api.SignInAsync();
+        var value = new string('v', 5000);
+        using var request = new HttpRequestMessage(HttpMethod.Post, "Client/UpdateUserData")
+        {
+            Content = new ChunkedContent($$$"""{"Data":{"save_data":"{{{value}}}"}}"""),
+        };
+        request.Headers.Add("X-Authorization", session.Ticket);
+
+        using var sent = await backend.Api.Http.SendAsync(request);
+        (await ClientApi.ReadAsync(sent)).EnsureOk();
+
+        var data = (await backend.Api.PostAsync("GetUserData", new { Keys = new[] { "save_data" } }, session.Ticket)).EnsureOk().Data;
+        Assert.Equal(value, data.GetProperty("Data").GetProperty("save_data").GetProperty("Value").GetString());
     }
 
     [Theory]

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Keelson.Core.Promises;
 
 /// <summary>What a callback list entry waits for.</summary>
@@ -40,6 +42,7 @@ internal struct CallbackList
         items[count++] = new Entry(callback, kind);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Clear()
     {
         switch (count)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Threading;
 
 namespace Keelson.Core.Promises;
@@ -175,6 +176,8 @@ public sealed partial class Promise : IPromise, IDisposable
     public void Dispose() => Release();
 
     /// <summary>Called once the caller has claimed the promise: no holder is left.</summary>
+    /// <remarks>Out of line, so that its own steps inline here and the settle path stays small.</remarks>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void Recycle(RecycleBin<Promise>.Local? thread)
     {
         core.Reset();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Keelson.Core.Logging;
 
 namespace Keelson.Core.Promises;
@@ -68,7 +69,7 @@ internal struct PromiseCore
 
         if (state != PromiseState.Pending)
         {
-            FrameworkLog.Error(refusal + state);
+            LogRefusal(refusal, state);
             return false;
         }
 
@@ -95,7 +96,7 @@ internal struct PromiseCore
         }
         finally
         {
-            if (holds.EndWalk() && holds.TryClaimAfterWalk(walker.CurrentThread)) walker.Recycle();
+            if (holds.EndWalk()) ClaimAfterWalk(walker);
         }
     }
 
@@ -124,7 +125,7 @@ internal struct PromiseCore
         }
         finally
         {
-            if (holds.EndWalk() && holds.TryClaimAfterWalk(walker.CurrentThread)) walker.Recycle();
+            if (holds.EndWalk()) ClaimAfterWalk(walker);
         }
     }
 
@@ -152,7 +153,7 @@ internal struct PromiseCore
         }
         finally
         {
-            if (holds.EndWalk() && holds.TryClaimAfterWalk(walker.CurrentThread)) walker.Recycle();
+            if (holds.EndWalk()) ClaimAfterWalk(walker);
         }
     }
 
@@ -187,7 +188,7 @@ internal struct PromiseCore
     public bool TryRelease(int id, int thread)
     {
         if (holds.TryRelease(thread, out var recycleNow)) return recycleNow;
-        FrameworkLog.Error($"Promise {id} was released more times than it was held");
+        LogOverRelease(id);
         return false;
     }
 
@@ -207,6 +208,22 @@ internal struct PromiseCore
         exception = null;
     }
 
+    // The refusals are logged out of line: the settle path stays small enough to inline where it is used.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void LogUseAfterRelease(int id) =>
         FrameworkLog.Error($"Promise {id} was used after its last holder released it");
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void LogRefusal(string refusal, PromiseState state) => FrameworkLog.Error(refusal + state);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void LogOverRelease(int id) => FrameworkLog.Error($"Promise {id} was released more times than it was held");
+
+    /// <summary>After a walk in which the last holder left: whoever claims the promise recycles it.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ClaimAfterWalk<TWalker>(TWalker walker)
+        where TWalker : IPromiseWalker
+    {
+        if (holds.TryClaimAfterWalk(walker.CurrentThread)) walker.Recycle();
+    }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Threading;
 
 namespace Keelson.Core.Promises;
@@ -57,9 +58,11 @@ internal struct PromiseHolds
     }
 
     /// <remarks><paramref name="thread"/> stands for the calling thread, as given to <see cref="Issue"/>; 0 when it has none yet.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryRetain(int thread)
     {
-        if (EnterOwned(thread))
+        var isOwner = IsOwner(thread);
+        if (isOwner && EnterOwned())
         {
             var current = holds;
             if (current > 0) holds = current + 1;
@@ -67,19 +70,16 @@ internal struct PromiseHolds
             return current > 0;
         }
 
-        while (true)
-        {
-            var current = Volatile.Read(ref holds);
-            if (current <= 0) return false;
-            if (Interlocked.CompareExchange(ref holds, current + 1, current) == current) return true;
-        }
+        return TryRetainShared(isOwner);
     }
 
     /// <summary>Gives one hold back; false when no hold was left to give back.</summary>
     /// <remarks>The last hold given back outside a walk turns straight into the pooled mark, in one step.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryRelease(int thread, out bool recycleNow)
     {
-        if (EnterOwned(thread))
+        var isOwner = IsOwner(thread);
+        if (isOwner && EnterOwned())
         {
             var current = holds;
             recycleNow = current == 1 && walks == 0;
@@ -88,6 +88,62 @@ internal struct PromiseHolds
             return current > 0;
         }
 
+        return TryReleaseShared(isOwner, out recycleNow);
+    }
+
+    public void BeginWalk() => walks++;
+
+    /// <summary>Ends a walk; true when the last holder left during it, and <see cref="TryClaimAfterWalk"/> decides who recycles.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool EndWalk() => --walks == 0 && Volatile.Read(ref holds) == 0;
+
+    /// <summary>True when this caller turned the count left at zero by a walk into the pooled mark and must recycle.</summary>
+    public bool TryClaimAfterWalk(int thread)
+    {
+        var isOwner = IsOwner(thread);
+        if (isOwner && EnterOwned())
+        {
+            var recycle = holds == 0;
+            if (recycle) holds = POOLED;
+            ExitOwned();
+            return recycle;
+        }
+
+        if (!isOwner) Share();
+        return Volatile.Read(ref holds) == 0 && Interlocked.CompareExchange(ref holds, POOLED, 0) == 0;
+    }
+
+    /// <summary>Marks a promise that was never issued as pooled.</summary>
+    public void MarkPooled() => Volatile.Write(ref holds, POOLED);
+
+    private readonly bool IsOwner(int thread) => thread != 0 && owner == thread;
+
+    /// <summary>True when the owner may count with plain steps; then <see cref="ExitOwned"/> must follow.</summary>
+    private bool EnterOwned()
+    {
+        Volatile.Write(ref ownerBusy, 1);
+        if (Volatile.Read(ref shared) == 0) return true;
+        Volatile.Write(ref ownerBusy, 0);
+        return false;
+    }
+
+    // The counts by compare-and-swap, kept out of line so the owner's plain steps inline where they are used.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool TryRetainShared(bool isOwner)
+    {
+        if (!isOwner) Share();
+        while (true)
+        {
+            var current = Volatile.Read(ref holds);
+            if (current <= 0) return false;
+            if (Interlocked.CompareExchange(ref holds, current + 1, current) == current) return true;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool TryReleaseShared(bool isOwner, out bool recycleNow)
+    {
+        if (!isOwner) Share();
         while (true)
         {
             var current = Volatile.Read(ref holds);
@@ -101,43 +157,6 @@ internal struct PromiseHolds
             var next = recycleNow ? POOLED : current - 1;
             if (Interlocked.CompareExchange(ref holds, next, current) == current) return true;
         }
-    }
-
-    public void BeginWalk() => walks++;
-
-    /// <summary>Ends a walk; true when the last holder left during it, and <see cref="TryClaimAfterWalk"/> decides who recycles.</summary>
-    public bool EndWalk() => --walks == 0 && Volatile.Read(ref holds) == 0;
-
-    /// <summary>True when this caller turned the count left at zero by a walk into the pooled mark and must recycle.</summary>
-    public bool TryClaimAfterWalk(int thread)
-    {
-        if (EnterOwned(thread))
-        {
-            var recycle = holds == 0;
-            if (recycle) holds = POOLED;
-            ExitOwned();
-            return recycle;
-        }
-
-        return Volatile.Read(ref holds) == 0 && Interlocked.CompareExchange(ref holds, POOLED, 0) == 0;
-    }
-
-    /// <summary>Marks a promise that was never issued as pooled.</summary>
-    public void MarkPooled() => Volatile.Write(ref holds, POOLED);
-
-    /// <summary>True when the caller may count with plain steps; then <see cref="ExitOwned"/> must follow.</summary>
-    private bool EnterOwned(int thread)
-    {
-        if (thread == 0 || owner != thread)
-        {
-            Share();
-            return false;
-        }
-
-        Volatile.Write(ref ownerBusy, 1);
-        if (Volatile.Read(ref shared) == 0) return true;
-        Volatile.Write(ref ownerBusy, 0);
-        return false;
     }
 
     private void ExitOwned() => Volatile.Write(ref ownerBusy, 0);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 
 namespace Keelson.Core.Promises;
 
@@ -158,6 +160,8 @@ public sealed partial class Promise<T> : IPromise<T>, IDisposable
     public void Dispose() => Release();
 
     /// <summary>Called once the caller has claimed the promise: no holder is left.</summary>
+    /// <remarks>Out of line, so that its own steps inline here and the settle path stays small.</remarks>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void Recycle(RecycleBin<Promise<T>>.Local? thread)
     {
         core.Reset();

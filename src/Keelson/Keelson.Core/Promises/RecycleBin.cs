@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Threading;
 
 namespace Keelson.Core.Promises;
@@ -59,7 +60,21 @@ internal sealed class RecycleBin<T>
     public static int NewId(ref Local? mine) => (mine ??= new Local()).TakeId();
 
     /// <summary>Renumbers the object (<paramref name="id"/> is its number) and keeps it for reuse; the shared stack has no upper bound.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Return(T item, ref int id, ref Local? mine)
+    {
+        if (mine is { Count: < LOCAL_CAPACITY } own)
+        {
+            id = own.TakeId();
+            own.Push(item);
+            return;
+        }
+
+        ReturnElsewhere(item, ref id, ref mine);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ReturnElsewhere(T item, ref int id, ref Local? mine)
     {
         mine ??= new Local();
         if (mine.Count < LOCAL_CAPACITY)
@@ -75,7 +90,6 @@ internal sealed class RecycleBin<T>
         items[count++].Item = item;
         Exit();
     }
-
 
     /// <summary>Only under the gate.</summary>
     private int TakeId()
@@ -110,24 +124,29 @@ internal sealed class RecycleBin<T>
 
         public int Count { get; private set; }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Push(T item) => items[Count++].Item = item;
 
         public T Pop()
         {
-            var item = items[--Count].Item!;
-            items[Count].Item = null;
+            ref var slot = ref items[--Count];
+            var item = slot.Item!;
+            slot.Item = null;
             return item;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public int TakeId()
         {
-            if (nextId == idLimit)
-            {
-                nextId = Promise.TakeIdBlock(ID_BLOCK);
-                idLimit = nextId + ID_BLOCK;
-            }
-
+            if (nextId == idLimit) TakeIdBlock();
             return nextId++;
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private void TakeIdBlock()
+        {
+            nextId = Promise.TakeIdBlock(ID_BLOCK);
+            idLimit = nextId + ID_BLOCK;
         }
     }
 

@@ -104,11 +104,13 @@ public class PlayfabLeaderboardManager : BehaviourModule, ICloudLeaderboards
             return;
         }
 
-        foreach (var board in GetLeaderboards())
+        // Every frame: indexed, since a foreach over the interface boxes the list's enumerator.
+        var boards = GetLeaderboards();
+        for (var i = 0; i < boards.Count; i++)
         {
-            if (handler.CanPostScore(board.GetId()))
+            if (handler.CanPostScore(boards[i].GetId()))
             {
-                board.TryPostScore();
+                boards[i].TryPostScore();
             }
         }
     }

@@ -180,6 +180,7 @@ public static class ProgressTrackerWindowTemplate
         var claim = WindowLook.PrimaryButton(background, "Claim", "Claim", "#claim");
         claim.RectTransform.Pin(Alignment.MiddleRight, new Vector2(-22f, 0f), new Vector2(170f, 52f));
         view.claimButton = claim;
+        DimmedWhenDisabled.Apply(claim, WindowLook.CaptionOf(claim));
         var loading = WindowLook.Spinner(claim.RectTransform, new Vector2(0f, -8f), 36f, style.Text);
         loading.SceneObject.AddComponent<Rotator>().speed = -300f;
         loading.SceneObject.SetActive(false);

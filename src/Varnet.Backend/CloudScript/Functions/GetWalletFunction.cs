@@ -15,6 +15,10 @@ public sealed class GetWalletFunction : ICloudFunction
 
     public string Name => "GetWallet";
 
-    public ValueTask<object?> ExecuteAsync(CloudFunctionCall call) =>
-        ValueTask.FromResult<object?>(database.Read(s => Wallet.Read(s, call.Caller.PlayerId)));
+    public async ValueTask<object?> ExecuteAsync(CloudFunctionCall call)
+    {
+        var query = Wallet.Query(call.Caller.PlayerId);
+        await database.ReadAsync(query).ConfigureAwait(false);
+        return Wallet.Found(query, call.Caller.PlayerId);
+    }
 }

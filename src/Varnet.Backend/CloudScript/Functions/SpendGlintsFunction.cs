@@ -35,11 +35,9 @@ public sealed class SpendGlintsFunction : ICloudFunction
         }
 
         var now = clock.NowMilliseconds();
-        var (change, wallet) = await database.WriteAsync(s =>
-        {
-            var change = LedgerWriter.Apply(s, playerId, -request.Amount, LedgerReasons.SPEND, null, now);
-            return (change, Wallet.Read(s, playerId));
-        }, call.Aborted).ConfigureAwait(false);
+        var read = Wallet.Query(playerId);
+        var change = await LedgerWriter.ApplyAsync(database, playerId, -request.Amount, LedgerReasons.SPEND, null, now, read, call.Aborted).ConfigureAwait(false);
+        var wallet = Wallet.Found(read, playerId);
 
         return change.Applied
             ? new SpendGlintsResponse { Code = ResultCodes.OK, Wallet = wallet }

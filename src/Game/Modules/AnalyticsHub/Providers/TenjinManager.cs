@@ -31,6 +31,8 @@ public class TenjinManager : AnalyticsProvider
     {
         App.GetModule<ICloudConfigManager>()?.LoadConfig<TenjinConfig>().Done(loaded =>
         {
+            // None arrives without the backend and with no stored copy: the provider stays off.
+            if (loaded is null) return;
             FrameworkLog.Info("Tenjin config loaded: enabled: " + loaded.enabled);
             config = loaded;
             ConfigLoaded = true;
