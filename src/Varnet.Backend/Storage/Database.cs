@@ -49,7 +49,7 @@ public sealed class Database : IAsyncDisposable
     public T Read<T>(Func<SqlSession, T> query) => reads.Read(query);
 
     /// <summary>One query on the read pool; no thread waits for the server meanwhile. Prefer it on busy paths.</summary>
-    public Task<IReadOnlyList<T>> ReadAsync<T>(SqlQuery<T> query) => reads.ReadAsync(query);
+    public ValueTask<IReadOnlyList<T>> ReadAsync<T>(SqlQuery<T> query) => reads.ReadAsync(query);
 
     public Task<T> WriteAsync<T>(Func<SqlSession, T> work, CancellationToken cancellationToken = default) =>
         writes.WriteAsync(work, cancellationToken);

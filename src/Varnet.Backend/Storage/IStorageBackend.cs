@@ -17,6 +17,9 @@ internal interface IStorageBackend : IDisposable
     /// <summary>The statement that starts a write transaction.</summary>
     string BeginWrite { get; }
 
+    /// <summary>The engine runs inside this process: a query never waits on a socket, so it runs at once on the caller's thread.</summary>
+    bool InProcess { get; }
+
     SqlSession Open(bool readOnly);
 
     /// <inheritdoc cref="Open"/>

@@ -52,6 +52,8 @@ internal sealed class PostgresBackend : IStorageBackend
 
     public int Writers { get; }
 
+    public bool InProcess => false;
+
     // A unit's savepoint is a subtransaction; past 64 in one transaction the server tracks them the slow way.
     public int MaxBatchSize => 60;
 

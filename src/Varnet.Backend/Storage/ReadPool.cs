@@ -19,7 +19,9 @@ internal sealed class ReadPool : IDisposable
         this.backend = backend;
     }
 
-    public T Read<T>(Func<SqlSession, T> query)
+    public T Read<T>(Func<SqlSession, T> query) => Read(query, static (session, query) => query(session));
+
+    private T Read<TState, T>(TState state, Func<SqlSession, TState, T> query)
     {
         if (Volatile.Read(ref disposed) != 0)
         {
@@ -31,7 +33,7 @@ internal sealed class ReadPool : IDisposable
             Interlocked.Decrement(ref idleCount);
             try
             {
-                return Run(pooled, query);
+                return Run(pooled, state, query);
             }
             catch (StorageUnavailableException) when (pooled.IsBroken)
             {
@@ -39,7 +41,7 @@ internal sealed class ReadPool : IDisposable
             }
         }
 
-        return Run(OpenSession(), query);
+        return Run(OpenSession(), state, query);
     }
 
     /// <summary>
@@ -47,7 +49,23 @@ internal sealed class ReadPool : IDisposable
     /// blocked on a socket waits for the thread pool to process the socket's readiness, so a burst of
     /// blocking reads larger than the pool stalls every one of them (and every writer) at once.
     /// </summary>
-    public async Task<IReadOnlyList<T>> ReadAsync<T>(SqlQuery<T> query)
+    public ValueTask<IReadOnlyList<T>> ReadAsync<T>(SqlQuery<T> query)
+    {
+        if (!backend.InProcess)
+        {
+            return new ValueTask<IReadOnlyList<T>>(ReadAwaitingAsync(query));
+        }
+
+        // The driver's asynchronous calls would run the same work here, behind three state machines and a task.
+        Read<SqlQuery, bool>(query, static (session, query) =>
+        {
+            session.Run(query);
+            return true;
+        });
+        return new ValueTask<IReadOnlyList<T>>(query.Rows);
+    }
+
+    private async Task<IReadOnlyList<T>> ReadAwaitingAsync<T>(SqlQuery<T> query)
     {
         if (Volatile.Read(ref disposed) != 0)
         {
@@ -81,11 +99,11 @@ internal sealed class ReadPool : IDisposable
         }
     }
 
-    private T Run<T>(SqlSession session, Func<SqlSession, T> query)
+    private T Run<TState, T>(SqlSession session, TState state, Func<SqlSession, TState, T> query)
     {
         try
         {
-            return query(session);
+            return query(session, state);
         }
         catch (Exception exception) when (backend.IsTransient(exception))
         {

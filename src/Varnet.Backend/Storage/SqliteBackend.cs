@@ -30,6 +30,8 @@ internal sealed class SqliteBackend : IStorageBackend
     // IMMEDIATE takes the write lock first, so a batch never fails half-way on a lock upgrade.
     public string BeginWrite => "BEGIN IMMEDIATE";
 
+    public bool InProcess => true;
+
     public SqlSession Open(bool readOnly)
     {
         var builder = new SqliteConnectionStringBuilder
