@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Net;
+using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Varnet.Backend.Api;
@@ -19,7 +21,7 @@ public static class Envelope
 
         http.Response.StatusCode = StatusCodes.Status200OK;
         var body = new Success { Code = StatusCodes.Status200OK, Status = StatusName(StatusCodes.Status200OK), Data = result.Data };
-        return http.Response.WriteAsJsonAsync(body, ApiJson.Options, http.RequestAborted);
+        return WriteJsonAsync(http, body);
     }
 
     public static Task WriteErrorAsync(HttpContext http, ApiError error, string message)
@@ -33,8 +35,50 @@ public static class Envelope
             ErrorCode = error.Code,
             ErrorMessage = message,
         };
-        return http.Response.WriteAsJsonAsync(body, ApiJson.Options, http.RequestAborted);
+        return WriteJsonAsync(http, body);
     }
+
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? buffer;
+
+    [ThreadStatic]
+    private static Utf8JsonWriter? writer;
+
+    /// <summary>
+    /// Serialised whole before sending: the answer then goes out with its length in one write,
+    /// rather than in chunks through an asynchronous serialiser. The buffer is this thread's and
+    /// is copied to the response before anything awaits.
+    /// </summary>
+    private static Task WriteJsonAsync<T>(HttpContext http, T body)
+    {
+        var bytes = buffer ??= new ArrayBufferWriter<byte>(1024);
+        var json = writer ??= new Utf8JsonWriter(bytes, new JsonWriterOptions { Encoder = ApiJson.Options.Encoder });
+        bytes.ResetWrittenCount();
+        json.Reset(bytes);
+        try
+        {
+            JsonSerializer.Serialize(json, body, ApiJson.Options);
+            json.Flush();
+            http.Response.ContentType = "application/json; charset=utf-8";
+            http.Response.ContentLength = bytes.WrittenCount;
+            http.Response.BodyWriter.Write(bytes.WrittenSpan);
+        }
+        finally
+        {
+            json.Reset();
+            if (bytes.Capacity > 64 * 1024)
+            {
+                // One large answer does not keep its buffer for the life of the thread.
+                buffer = null;
+                writer = null;
+            }
+        }
+
+        return FlushAsync(http);
+    }
+
+    private static async Task FlushAsync(HttpContext http) =>
+        await http.Response.BodyWriter.FlushAsync(http.RequestAborted).ConfigureAwait(false);
 
     private static string StatusName(int status) => ((HttpStatusCode)status).ToString();
 
