@@ -47,7 +47,7 @@ internal static class LevelChangeBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"worst change frame after the first change: {warm.Max(r => r.WorstFrameMs):0.0} ms, {warm.Max(r => r.WorstFrameAllocated) / 1048576.0:0.0} MB allocated in it; the load itself: median {Median(warm.Select(r => r.LoadMs)):0.0} ms, worst {warm.Max(r => r.LoadMs):0.0} ms"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"heap growth from change 2 to {changes}: {(results[^1].HeapAfter - results[1].HeapAfter) / 1048576.0:+0.0;-0.0} MB; peak working set {results.Max(r => r.WorkingSet) / 1048576.0:0} MB"));
+                $"heap growth from change 2 to {changes}: {Math.Round((results[^1].HeapAfter - results[1].HeapAfter) / 1048576.0, 1):+0.0;-0.0;0.0} MB; peak working set {results.Max(r => r.WorkingSet) / 1048576.0:0} MB"));
             return 0;
         }
         finally
